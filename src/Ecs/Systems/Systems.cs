@@ -1,0 +1,75 @@
+namespace Ecs;
+
+/// <summary>
+/// A composite system: an ordered list of children. Each phase is forwarded to the children that implement it, in
+/// the order in which they were added.
+/// </summary>
+public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearDownSystem
+{
+    private readonly List<IInitializeSystem> _initializeSystems = [];
+    private readonly List<IExecuteSystem> _executeSystems = [];
+    private readonly List<ICleanupSystem> _cleanupSystems = [];
+    private readonly List<ITearDownSystem> _tearDownSystems = [];
+
+    /// <summary>Appends <paramref name="system"/> to the list of every phase it implements.</summary>
+    public virtual Systems Add(ISystem system)
+    {
+        if (system is IInitializeSystem initialize)
+        {
+            _initializeSystems.Add(initialize);
+        }
+
+        if (system is IExecuteSystem execute)
+        {
+            _executeSystems.Add(execute);
+        }
+
+        if (system is ICleanupSystem cleanup)
+        {
+            _cleanupSystems.Add(cleanup);
+        }
+
+        if (system is ITearDownSystem tearDown)
+        {
+            _tearDownSystems.Add(tearDown);
+        }
+
+        return this;
+    }
+
+    /// <inheritdoc/>
+    public virtual void Initialize()
+    {
+        for (var i = 0; i < _initializeSystems.Count; i++)
+        {
+            _initializeSystems[i].Initialize();
+        }
+    }
+
+    /// <inheritdoc/>
+    public virtual void Execute()
+    {
+        for (var i = 0; i < _executeSystems.Count; i++)
+        {
+            _executeSystems[i].Execute();
+        }
+    }
+
+    /// <inheritdoc/>
+    public virtual void Cleanup()
+    {
+        for (var i = 0; i < _cleanupSystems.Count; i++)
+        {
+            _cleanupSystems[i].Cleanup();
+        }
+    }
+
+    /// <inheritdoc/>
+    public virtual void TearDown()
+    {
+        for (var i = 0; i < _tearDownSystems.Count; i++)
+        {
+            _tearDownSystems[i].TearDown();
+        }
+    }
+}

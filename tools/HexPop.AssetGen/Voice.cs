@@ -1,0 +1,9 @@
+namespace HexPop.AssetGen;
+
+internal enum Voice
+{
+    Sine,
+    Pad,
+    Pluck,
+    Bass,
+}

@@ -32,6 +32,15 @@ internal static class Art
         }
     }
 
+    /// <summary>The pictures drawn stretched, with the width in pixels of their unstretched edges.</summary>
+    public static IEnumerable<(string Path, int Border)> NineSliceBorders()
+    {
+        yield return ("Sprites/Frame.sprite.json", 16);
+        yield return ("UI/Button.sprite.json", 28);
+        yield return ("UI/Panel.sprite.json", 32);
+        yield return ("UI/Bar.sprite.json", 15);
+    }
+
     private static Canvas Bubble()
     {
         var canvas = new Canvas(128, 128);

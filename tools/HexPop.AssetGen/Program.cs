@@ -13,6 +13,13 @@ foreach (var (path, picture) in Art.All())
     Console.WriteLine($"wrote {path}");
 }
 
+foreach (var (path, border) in Art.NineSliceBorders())
+{
+    var file = Path.Combine(root, path);
+    File.WriteAllText(file, $"{{ \"border\": [{border}, {border}, {border}, {border}] }}\n");
+    Console.WriteLine($"wrote {path}");
+}
+
 // A fixed time stamp keeps the bundle byte-for-byte the same when nothing changed.
 var stamp = new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
 var bundle = Path.Combine(root, "sounds.ab");

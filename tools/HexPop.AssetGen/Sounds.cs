@@ -13,13 +13,20 @@ internal static class Sounds
 
     private static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 
-    /// <summary>A calm four-chord loop at 75 beats per minute: 4 bars, 12.8 seconds.</summary>
+    /// <summary>
+    /// A calm loop at 75 beats per minute: eight bars, 25.6 seconds. The second half climbs where the first one
+    /// falls, so the loop does not wear out on the start screen.
+    /// </summary>
     private static float[] StartMusic()
     {
         const float beat = 60f / 75f;
-        var track = new Track(16 * beat);
-        int[][] chords = [[60, 64, 67, 71], [57, 60, 64, 67], [53, 57, 60, 64], [55, 59, 62, 67]];
-        for (var bar = 0; bar < 4; bar++)
+        var track = new Track(32 * beat);
+        int[][] chords =
+        [
+            [60, 64, 67, 71], [57, 60, 64, 67], [53, 57, 60, 64], [55, 59, 62, 67],
+            [53, 57, 60, 64], [55, 59, 62, 65], [52, 55, 59, 64], [55, 59, 62, 67],
+        ];
+        for (var bar = 0; bar < chords.Length; bar++)
         {
             var chord = chords[bar];
             foreach (var note in chord)
@@ -27,9 +34,11 @@ internal static class Sounds
                 track.Note(bar * 4 * beat, 4 * beat, Midi(note - 12), 0.18f, Voice.Pad);
             }
 
+            var rising = bar >= 4;
             for (var step = 0; step < 8; step++)
             {
-                var note = chord[step % 4] + (step >= 4 ? 12 : 0);
+                var position = rising ? step : 7 - step;
+                var note = chord[position % 4] + (position >= 4 ? 12 : 0);
                 track.Note((bar * 4 + step * 0.5f) * beat, beat * 0.9f, Midi(note), 0.22f, Voice.Pluck);
             }
         }
@@ -37,15 +46,15 @@ internal static class Sounds
         return track.Normalised(0.6f);
     }
 
-    /// <summary>A brighter loop at 120 beats per minute with bass and off-beat ticks: 8 bars, 16 seconds.</summary>
+    /// <summary>A brighter loop at 120 beats per minute with bass and off-beat ticks: twelve bars, 24 seconds.</summary>
     private static float[] GameMusic()
     {
         const float beat = 0.5f;
-        var track = new Track(32 * beat);
         var random = new Random(3);
-        int[] roots = [57, 53, 60, 55, 57, 53, 55, 55];
+        int[] roots = [57, 53, 60, 55, 57, 53, 55, 55, 50, 53, 55, 52];
+        var track = new Track(roots.Length * 4 * beat);
         int[] melody = [0, 3, 7, 10, 12, 10, 7, 3];
-        for (var bar = 0; bar < 8; bar++)
+        for (var bar = 0; bar < roots.Length; bar++)
         {
             var root = roots[bar];
             for (var b = 0; b < 4; b++)

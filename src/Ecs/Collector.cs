@@ -1,9 +1,12 @@
+using System.Diagnostics;
+
 namespace Ecs;
 
 /// <summary>
 /// Collects the entities that enter (or leave) a group between two runs of a reactive system, each at most once,
 /// and holds them so that they are not reused while collected.
 /// </summary>
+[DebuggerDisplay("Collector({_groupEvent} of {_group.matcher}) count = {count}")]
 public sealed class Collector<TEntity> where TEntity : Entity
 {
     private readonly Group<TEntity> _group;

@@ -7,17 +7,18 @@ namespace Ecs;
 /// entities are reused once no group, collector or system holds them any more.
 /// </summary>
 [DebuggerDisplay("{contextInfo.name} ({count} entities)")]
-public class Context<TEntity> : IEntityHost where TEntity : Entity
+public class Context<TEntity> : IContext, IEntityHost where TEntity : Entity
 {
     private readonly Func<TEntity> _entityFactory;
     private readonly EntitySet<TEntity> _entities = new();
     private readonly Stack<TEntity> _reusableEntities = new();
-    private readonly HashSet<TEntity> _retainedEntities = new(ReferenceEqualityComparer.Instance);
+    private readonly EntitySet<TEntity> _retainedEntities = new();
     private readonly Dictionary<Matcher<TEntity>, Group<TEntity>> _groups = [];
     private readonly List<Group<TEntity>>?[] _groupsForIndex;
     private readonly int _startCreationIndex;
     private TEntity[]? _snapshot;
     private int _creationIndex;
+    private int _entityObjects;
 
     /// <summary>Creates a context with <paramref name="totalComponents"/> component slots per entity.</summary>
     public Context(int totalComponents, int startCreationIndex, ContextInfo contextInfo, Func<TEntity> entityFactory)
@@ -65,7 +66,7 @@ public class Context<TEntity> : IEntityHost where TEntity : Entity
         else
         {
             entity = _entityFactory();
-            entity.Initialize(_creationIndex++, totalComponents, componentPools, contextInfo, this);
+            entity.Initialize(_entityObjects++, _creationIndex++, totalComponents, componentPools, contextInfo, this);
         }
 
         _entities.Add(entity);
@@ -111,12 +112,18 @@ public class Context<TEntity> : IEntityHost where TEntity : Entity
     public Collector<TEntity> CreateCollector(Matcher<TEntity> matcher, GroupEvent groupEvent = GroupEvent.Added) =>
         new(GetGroup(matcher), groupEvent);
 
-    /// <summary>Destroys every entity of the context.</summary>
+    /// <summary>
+    /// Destroys every entity of the context; an entity that a removed-event handler destroyed meanwhile is passed
+    /// over.
+    /// </summary>
     public void DestroyAllEntities()
     {
-        foreach (var entity in _entities.ToArray())
+        foreach (var entity in GetEntities())
         {
-            entity.Destroy();
+            if (entity.isEnabled)
+            {
+                entity.Destroy();
+            }
         }
     }
 

@@ -11,9 +11,11 @@ namespace Ecs;
 [DebuggerDisplay("{ToString(),nq}")]
 public class Entity
 {
+    private static readonly ContextInfo Unattached = new("Entity", [], []);
+
     private IComponent?[] _components = [];
     private Stack<IComponent>[] _componentPools = [];
-    private ContextInfo _contextInfo = new("Entity", [], []);
+    private ContextInfo _contextInfo = Unattached;
     private IEntityHost? _host;
     private int _componentCount;
 
@@ -32,8 +34,13 @@ public class Entity
     /// <summary>The context's names for the entity's components.</summary>
     public ContextInfo contextInfo => _contextInfo;
 
-    internal void Initialize(int index, int componentSlots, Stack<IComponent>[] pools, ContextInfo info, IEntityHost host)
+    // Fixed for the life of the entity object, reuse included, and unique within its context: the key of the
+    // context's entity sets.
+    internal int slot { get; private set; }
+
+    internal void Initialize(int entitySlot, int index, int componentSlots, Stack<IComponent>[] pools, ContextInfo info, IEntityHost host)
     {
+        slot = entitySlot;
         _components = new IComponent?[componentSlots];
         _componentPools = pools;
         _contextInfo = info;

@@ -3,55 +3,76 @@ using System.Runtime.CompilerServices;
 namespace Ecs;
 
 /// <summary>
-/// A set of entities kept in a list, so that iteration needs no allocation and its order depends only on the order
-/// of additions and removals (never on hash codes), which keeps seeded games repeatable.
+/// A set of a context's entities kept in a list, so that iteration needs no allocation and its order depends only on
+/// the order of additions and removals (never on hash codes), which keeps seeded games repeatable. Membership is
+/// looked up by the entity's slot in its context, without hashing.
 /// </summary>
 internal sealed class EntitySet<TEntity> where TEntity : Entity
 {
     private readonly List<TEntity> _items = [];
-    private readonly Dictionary<TEntity, int> _positions = new(ReferenceEqualityComparer.Instance);
+
+    // Position in _items plus one, by entity slot; 0 means absent.
+    private int[] _positions = new int[16];
     private int _version;
 
     public int Count => _items.Count;
 
-    public bool Contains(TEntity entity) => _positions.ContainsKey(entity);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Contains(TEntity entity)
+    {
+        var slot = entity.slot;
+        return slot < _positions.Length && _positions[slot] != 0;
+    }
 
     public bool Add(TEntity entity)
     {
-        if (!_positions.TryAdd(entity, _items.Count))
+        var slot = entity.slot;
+        if (slot >= _positions.Length)
+        {
+            Array.Resize(ref _positions, Math.Max(slot + 1, _positions.Length * 2));
+        }
+        else if (_positions[slot] != 0)
         {
             return false;
         }
 
         _items.Add(entity);
+        _positions[slot] = _items.Count;
         _version++;
         return true;
     }
 
     public bool Remove(TEntity entity)
     {
-        if (!_positions.Remove(entity, out var position))
+        if (!Contains(entity))
         {
             return false;
         }
 
+        var slot = entity.slot;
+        var position = _positions[slot] - 1;
         var last = _items.Count - 1;
         if (position != last)
         {
             var moved = _items[last];
             _items[position] = moved;
-            _positions[moved] = position;
+            _positions[moved.slot] = position + 1;
         }
 
         _items.RemoveAt(last);
+        _positions[slot] = 0;
         _version++;
         return true;
     }
 
     public void Clear()
     {
+        foreach (var entity in _items)
+        {
+            _positions[entity.slot] = 0;
+        }
+
         _items.Clear();
-        _positions.Clear();
         _version++;
     }
 

@@ -41,7 +41,8 @@ public sealed class Group<TEntity> where TEntity : Entity
     {
         0 => null,
         1 => _entities[0],
-        _ => throw new EcsException($"Cannot get the single entity of {this}: it has {_entities.Count} members."),
+        _ => throw new EcsException(
+            $"Cannot get the single entity of {this}: it has {_entities.Count} members ({string.Join(", ", _entities.ToArray())})."),
     };
 
     /// <summary>Walks the live members without allocating; the membership must not change during the walk.</summary>

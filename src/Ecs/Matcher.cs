@@ -72,11 +72,12 @@ public sealed class Matcher<TEntity> : IEquatable<Matcher<TEntity>> where TEntit
 
     /// <inheritdoc/>
     public bool Equals(Matcher<TEntity>? other) =>
-        other is not null
-        && _hash == other._hash
-        && _allOf.AsSpan().SequenceEqual(other._allOf)
-        && _anyOf.AsSpan().SequenceEqual(other._anyOf)
-        && _noneOf.AsSpan().SequenceEqual(other._noneOf);
+        ReferenceEquals(this, other)
+        || (other is not null
+            && _hash == other._hash
+            && _allOf.AsSpan().SequenceEqual(other._allOf)
+            && _anyOf.AsSpan().SequenceEqual(other._anyOf)
+            && _noneOf.AsSpan().SequenceEqual(other._noneOf));
 
     /// <inheritdoc/>
     public override bool Equals(object? obj) => Equals(obj as Matcher<TEntity>);

@@ -44,24 +44,23 @@ public abstract class ReactiveSystem<TEntity> : IExecuteSystem where TEntity : E
             return;
         }
 
-        foreach (var entity in _collector)
-        {
-            if (Filter(entity))
-            {
-                entity.Retain();
-                _buffer.Add(entity);
-            }
-        }
-
-        _collector.ClearCollectedEntities();
-        if (_buffer.Count == 0)
-        {
-            return;
-        }
-
+        // The buffer is let go even when Filter or Execute fails, so that no failed run leaks into the next one.
         try
         {
-            Execute(_buffer);
+            foreach (var entity in _collector)
+            {
+                if (Filter(entity))
+                {
+                    entity.Retain();
+                    _buffer.Add(entity);
+                }
+            }
+
+            _collector.ClearCollectedEntities();
+            if (_buffer.Count > 0)
+            {
+                Execute(_buffer);
+            }
         }
         finally
         {

@@ -1,9 +1,12 @@
+using System.Diagnostics;
+
 namespace Ecs;
 
 /// <summary>
 /// A composite system: an ordered list of children. Each phase is forwarded to the children that implement it, in
 /// the order in which they were added.
 /// </summary>
+[DebuggerDisplay("{GetType().Name,nq}: {_initializeSystems.Count} initialize, {_executeSystems.Count} execute, {_cleanupSystems.Count} cleanup, {_tearDownSystems.Count} tear-down")]
 public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearDownSystem
 {
     private readonly List<IInitializeSystem> _initializeSystems = [];
@@ -14,6 +17,7 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
     /// <summary>Appends <paramref name="system"/> to the list of every phase it implements.</summary>
     public virtual Systems Add(ISystem system)
     {
+        ArgumentNullException.ThrowIfNull(system);
         if (system is IInitializeSystem initialize)
         {
             _initializeSystems.Add(initialize);

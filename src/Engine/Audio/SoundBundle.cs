@@ -1,0 +1,75 @@
+using System.IO.Compression;
+
+namespace Engine;
+
+/// <summary>
+/// The sound bundle: a zip archive whose entries are WAV files, each named by its clip name ("泡泡合并.wav" holds
+/// the clip "泡泡合并"). The clips are read into memory when the bundle is opened and stay loaded.
+/// </summary>
+public sealed class SoundBundle
+{
+    private readonly List<AudioClip> _clips;
+
+    private SoundBundle(string filePath, List<AudioClip> clips)
+    {
+        this.filePath = filePath;
+        _clips = clips;
+    }
+
+    /// <summary>The bundle file.</summary>
+    public string filePath { get; }
+
+    /// <summary>The clip names in the bundle's order.</summary>
+    public IEnumerable<string> clipNames => _clips.Select(clip => clip.name);
+
+    /// <summary>
+    /// Opens the bundle at <paramref name="path"/> and reads all its clips. Gives false (and logs nothing) when the
+    /// file is missing or not a zip archive; an entry that is not a usable WAV file is skipped with a log line.
+    /// </summary>
+    public static bool TryOpen(string path, out SoundBundle? bundle)
+    {
+        bundle = null;
+        try
+        {
+            using var archive = ZipFile.OpenRead(path);
+            var clips = new List<AudioClip>();
+            foreach (var entry in archive.Entries)
+            {
+                if (entry.FullName.EndsWith('/'))
+                    continue;
+                var clip = ReadClip(entry, path);
+                if (clip is not null)
+                    clips.Add(clip);
+            }
+            bundle = new SoundBundle(path, clips);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Every clip of the bundle, in the bundle's order.</summary>
+    public IReadOnlyList<AudioClip> LoadAllClips() => _clips;
+
+    /// <summary>The clip named <paramref name="clipName"/>, or null.</summary>
+    public AudioClip? LoadClip(string clipName) => _clips.Find(clip => clip.name == clipName);
+
+    private static AudioClip? ReadClip(ZipArchiveEntry entry, string bundlePath)
+    {
+        var clipName = Path.GetFileNameWithoutExtension(entry.Name);
+        try
+        {
+            using var stream = entry.Open();
+            using var buffer = new MemoryStream();
+            stream.CopyTo(buffer);
+            return new AudioClip(clipName, buffer.ToArray());
+        }
+        catch (InvalidDataException exception)
+        {
+            Log.Warning($"Sound bundle '{bundlePath}': entry '{entry.FullName}' skipped: {exception.Message}");
+            return null;
+        }
+    }
+}

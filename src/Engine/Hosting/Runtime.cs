@@ -1,0 +1,55 @@
+namespace Engine;
+
+/// <summary>
+/// What a host does with the engine, in one place. At start: <see cref="Start"/> (user files and assets), register
+/// the game's component types (<see cref="ComponentTypes"/>), <see cref="Scene.Load"/> the start scene. Every frame:
+/// set the pointer (<see cref="Pointer.SetFrame"/>, in canvas pixels), <see cref="Tick"/>, then draw
+/// <see cref="Scene.GetObjects(List{SceneObject}, bool)"/> and play <see cref="AudioSource.all"/>; stop when
+/// <see cref="Application.isQuitRequested"/>. At the end: <see cref="Shutdown"/>.
+/// </summary>
+public static class Runtime
+{
+    /// <summary>The user folders given to <see cref="Start"/>, or null before.</summary>
+    public static UserFolders? folders { get; private set; }
+
+    /// <summary>
+    /// Opens the log file in the state folder and the settings in the configuration folder, sets the assets folder
+    /// when one is given, and makes the calling thread the frame loop's thread (<see cref="MainThread.Install"/>).
+    /// </summary>
+    public static void Start(UserFolders userFolders, string? assetsPath = null)
+    {
+        ArgumentNullException.ThrowIfNull(userFolders);
+        folders = userFolders;
+        MainThread.Install();
+        Log.OpenFile(userFolders.logFile);
+        Settings.Open(userFolders.settingsFile);
+        if (assetsPath is not null)
+            Application.assetsPath = assetsPath;
+    }
+
+    /// <summary>Runs one frame; see <see cref="Scene.Tick"/> for what happens in which order.</summary>
+    public static void Tick(float deltaSeconds) => Scene.Tick(deltaSeconds);
+
+    /// <summary>Runs the quit callbacks and closes the log file.</summary>
+    public static void Shutdown()
+    {
+        Scene.Shutdown();
+        Log.CloseFile();
+    }
+
+    /// <summary>
+    /// Returns the whole engine to the state of a fresh process: the scene (<see cref="Scene.Reset"/>), settings in
+    /// memory only, the resource cache, the registered component types, log sinks and the shared material. For
+    /// tests, which run such resets one at a time.
+    /// </summary>
+    public static void Reset()
+    {
+        Scene.Reset();
+        folders = null;
+        Settings.Reset();
+        Resources.Reset();
+        ComponentTypes.Reset();
+        Material.Reset();
+        Log.Reset();
+    }
+}

@@ -1,0 +1,82 @@
+namespace Engine;
+
+/// <summary>
+/// Turns the pointer's frames into taps on widgets: a tap is a press and release over the same widget that
+/// accepts touches (or a release alone, when press and release fell between two frames). A press that is not on
+/// the edited input field ends its edit.
+/// </summary>
+internal static class PointerRouter
+{
+    private static bool _wasHeld;
+    private static TouchWidget? _pressedOn;
+
+    public static void Route()
+    {
+        var held = Pointer.GetButton(0);
+        var released = Pointer.GetButtonUp(0);
+        if (held && !_wasHeld)
+            BeginPress();
+        if (released)
+        {
+            var target = WidgetAt(Pointer.position);
+            if (!_wasHeld && !held)
+                EndEditUnless(target);
+            if (target is not null && (target == _pressedOn || !_wasHeld))
+                target.Tap();
+            _pressedOn = null;
+        }
+        _wasHeld = held;
+    }
+
+    /// <summary>
+    /// The topmost widget accepting touches whose rectangle holds <paramref name="canvasPoint"/> (canvas pixels):
+    /// canvases by sort order, then the scene order, later ones on top.
+    /// </summary>
+    public static TouchWidget? WidgetAt(Vector3 canvasPoint)
+    {
+        TouchWidget? top = null;
+        var topOrder = int.MinValue;
+        foreach (var sceneObject in Scene.GetObjects())
+        {
+            var canvas = sceneObject.canvas;
+            if (canvas is null || canvas.sortOrder < topOrder || !Contains(sceneObject, canvasPoint))
+                continue;
+            foreach (var component in sceneObject.components)
+            {
+                if (component is TouchWidget widget && widget.acceptsTouches)
+                {
+                    top = widget;
+                    topOrder = canvas.sortOrder;
+                }
+            }
+        }
+        return top;
+    }
+
+    public static void Reset()
+    {
+        _wasHeld = false;
+        _pressedOn = null;
+    }
+
+    private static void BeginPress()
+    {
+        _pressedOn = WidgetAt(Pointer.position);
+        EndEditUnless(_pressedOn);
+    }
+
+    private static void EndEditUnless(TouchWidget? target)
+    {
+        if (InputField.focused is { } editing && editing != target)
+            editing.EndEdit();
+    }
+
+    private static bool Contains(SceneObject sceneObject, Vector3 point)
+    {
+        var centre = sceneObject.position;
+        var scale = sceneObject.lossyScale;
+        var halfWidth = MathF.Abs(sceneObject.size.x * scale.x) / 2f;
+        var halfHeight = MathF.Abs(sceneObject.size.y * scale.y) / 2f;
+        return MathF.Abs(point.x - centre.x) <= halfWidth && MathF.Abs(point.y - centre.y) <= halfHeight;
+    }
+}

@@ -1,0 +1,11 @@
+using Ecs;
+
+/// <summary>The change events of the input context.</summary>
+public sealed class InputEventSystems : Feature
+{
+    public InputEventSystems(Contexts contexts)
+    {
+        Add(new PauseEventSystem(contexts));
+        Add(new PauseRemovedEventSystem(contexts));
+    }
+}

@@ -1,0 +1,5 @@
+using Ecs;
+
+/// <summary>A context without components; it exists and is never used.</summary>
+[ContextComponents]
+public sealed partial class ViewContext;

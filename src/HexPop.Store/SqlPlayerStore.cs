@@ -1,0 +1,193 @@
+namespace HexPop.Store;
+
+/// <summary>
+/// The store on a SQL database. Each operation opens a connection, runs in one transaction and commits; the schema
+/// is checked and brought up to date before the first operation, and again after a failed check.
+/// </summary>
+public sealed class SqlPlayerStore(StoreEngine engine, TimeProvider? clock = null) : IPlayerStore
+{
+    private const string InsertPlayer =
+        "INSERT INTO players (custom_id, created_at) VALUES (@customId, @now) ON CONFLICT (custom_id) DO NOTHING";
+
+    private const string SelectPlayerByCustomId = "SELECT id FROM players WHERE custom_id = @customId";
+
+    private const string SelectPlayerExists = "SELECT 1 FROM players WHERE id = @player";
+
+    private const string SelectDisplayName = "SELECT display_name FROM players WHERE id = @player";
+
+    private const string UpdateDisplayName = "UPDATE players SET display_name = @name WHERE id = @player";
+
+    private const string SelectStatistic = "SELECT value FROM statistics WHERE player_id = @player AND name = @name";
+
+    private readonly TimeProvider _clock = clock ?? TimeProvider.System;
+    private readonly SemaphoreSlim _schemaGate = new(1, 1);
+    private volatile bool _schemaReady;
+
+    public async Task<PlayerLogin> LogInWithCustomIdAsync(string customId, bool createAccount, CancellationToken cancellationToken = default)
+    {
+        if (string.IsNullOrWhiteSpace(customId))
+            throw new StoreException(StoreFailure.InvalidRequest, "A custom identifier cannot be empty.");
+        return await RunAsync(write: createAccount, async transaction =>
+        {
+            var created = createAccount
+                && await transaction.ExecuteAsync(InsertPlayer, ("customId", customId), ("now", Now())).ConfigureAwait(false) == 1;
+            var id = await transaction.ScalarAsync(SelectPlayerByCustomId, ("customId", customId)).ConfigureAwait(false)
+                ?? throw new StoreException(StoreFailure.AccountNotFound, "No account has this custom identifier.");
+            return new PlayerLogin(new PlayerId(Convert.ToInt64(id)), created);
+        }, cancellationToken).ConfigureAwait(false);
+    }
+
+    public async Task<string?> GetDisplayNameAsync(PlayerId player, CancellationToken cancellationToken = default) =>
+        await RunAsync(write: false, async transaction =>
+        {
+            var names = await transaction.ReadAsync(SelectDisplayName, row => row.IsDBNull(0) ? null : row.GetString(0), ("player", player.Value))
+                .ConfigureAwait(false);
+            return names.Count == 1 ? names[0] : throw NoSuchPlayer();
+        }, cancellationToken).ConfigureAwait(false);
+
+    public async Task<string> SetDisplayNameAsync(PlayerId player, string displayName, CancellationToken cancellationToken = default)
+    {
+        if (!DisplayNameRule.TryNormalize(displayName, out var name, out var refusal))
+            throw new StoreException(StoreFailure.InvalidRequest, refusal);
+        return await RunAsync(write: true, async transaction =>
+        {
+            var changed = await transaction.ExecuteAsync(UpdateDisplayName, ("name", name), ("player", player.Value)).ConfigureAwait(false);
+            return changed == 1 ? name : throw NoSuchPlayer();
+        }, cancellationToken).ConfigureAwait(false);
+    }
+
+    public async Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(
+        string statistic, int startPosition, int maxCount, CancellationToken cancellationToken = default)
+    {
+        RequireStatisticName(statistic);
+        if (startPosition < 0 || maxCount < 0)
+            throw new StoreException(StoreFailure.InvalidRequest, "The start position and the count cannot be negative.");
+        var page = await RunAsync(write: false, transaction => transaction.ReadAsync(
+                engine.LeaderboardPageSql,
+                row => (name: row.IsDBNull(0) ? null : row.GetString(0), value: row.GetInt32(1)),
+                ("name", statistic),
+                ("start", startPosition),
+                ("count", maxCount)), cancellationToken)
+            .ConfigureAwait(false);
+        return [.. page.Select((entry, index) => new LeaderboardRow(startPosition + index, entry.name, entry.value))];
+    }
+
+    public async Task<IReadOnlyList<StatisticValue>> GetStatisticsAsync(
+        PlayerId player, IReadOnlyList<string> names, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        foreach (var name in names)
+            RequireStatisticName(name);
+        return await RunAsync(write: false, async transaction =>
+        {
+            await RequirePlayerAsync(transaction, player).ConfigureAwait(false);
+            var values = new List<StatisticValue>(names.Count);
+            foreach (var name in names)
+            {
+                var value = await transaction.ScalarAsync(SelectStatistic, ("player", player.Value), ("name", name)).ConfigureAwait(false);
+                if (value is not null)
+                    values.Add(new StatisticValue(name, Convert.ToInt32(value)));
+            }
+            return values;
+        }, cancellationToken).ConfigureAwait(false);
+    }
+
+    public async Task UpdateStatisticsAsync(PlayerId player, IReadOnlyList<StatisticValue> values, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        foreach (var value in values)
+            RequireStatisticName(value.Name);
+        await RunAsync(write: true, async transaction =>
+        {
+            await RequirePlayerAsync(transaction, player).ConfigureAwait(false);
+            var reachedAt = Now();
+            foreach (var value in values)
+            {
+                await transaction.ExecuteAsync(
+                        engine.UpsertHighestStatisticSql,
+                        ("player", player.Value),
+                        ("name", value.Name),
+                        ("value", value.Value),
+                        ("reachedAt", reachedAt))
+                    .ConfigureAwait(false);
+            }
+            return values.Count;
+        }, cancellationToken).ConfigureAwait(false);
+    }
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        _schemaGate.Dispose();
+    }
+
+    private static void RequireStatisticName(string name)
+    {
+        if (string.IsNullOrEmpty(name))
+            throw new StoreException(StoreFailure.InvalidRequest, "A statistic needs a name.");
+    }
+
+    private static async Task RequirePlayerAsync(StoreTransaction transaction, PlayerId player)
+    {
+        if (await transaction.ScalarAsync(SelectPlayerExists, ("player", player.Value)).ConfigureAwait(false) is null)
+            throw NoSuchPlayer();
+    }
+
+    private static StoreException NoSuchPlayer() => new(StoreFailure.AccountNotFound, "The player does not exist.");
+
+    // Microseconds since the Unix epoch: fine enough that two reports rarely share a time; equal times rank by player.
+    private long Now() => (_clock.GetUtcNow() - DateTimeOffset.UnixEpoch).Ticks / TimeSpan.TicksPerMicrosecond;
+
+    private async Task<T> RunAsync<T>(bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken)
+    {
+        try
+        {
+            await EnsureSchemaAsync(cancellationToken).ConfigureAwait(false);
+            return await InTransactionAsync(write, work, cancellationToken).ConfigureAwait(false);
+        }
+        catch (Exception exception) when (engine.Translate(exception) is { } failure)
+        {
+            throw failure;
+        }
+    }
+
+    private async Task<T> InTransactionAsync<T>(bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken)
+    {
+        var connection = await engine.OpenAsync(cancellationToken).ConfigureAwait(false);
+        await using (connection.ConfigureAwait(false))
+        {
+            var transaction = await engine.BeginAsync(connection, write, cancellationToken).ConfigureAwait(false);
+            await using (transaction.ConfigureAwait(false))
+            {
+                var result = await work(new StoreTransaction(connection, transaction, cancellationToken)).ConfigureAwait(false);
+                await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
+                return result;
+            }
+        }
+    }
+
+    private async Task EnsureSchemaAsync(CancellationToken cancellationToken)
+    {
+        if (_schemaReady)
+            return;
+        await _schemaGate.WaitAsync(cancellationToken).ConfigureAwait(false);
+        try
+        {
+            if (_schemaReady)
+                return;
+            var connection = await engine.OpenAsync(cancellationToken).ConfigureAwait(false);
+            await using (connection.ConfigureAwait(false))
+                await engine.PrepareAsync(connection, cancellationToken).ConfigureAwait(false);
+            await InTransactionAsync(write: true, async transaction =>
+            {
+                await SchemaMigration.ApplyAsync(transaction, engine.Migrations, Now(), engine.Location).ConfigureAwait(false);
+                return true;
+            }, cancellationToken).ConfigureAwait(false);
+            _schemaReady = true;
+        }
+        finally
+        {
+            _schemaGate.Release();
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+using static SQLitePCL.raw;
+
+namespace HexPop.Store.Sqlite;
+
+/// <summary>
+/// The store in one SQLite file, in write-ahead-log mode. A file that is not a database, or a damaged one, is never
+/// replaced or repaired here: every operation on it fails as <see cref="StoreFailure.Corrupt"/> and the file stays
+/// as it was, for a person to look at.
+/// </summary>
+public sealed class SqliteStoreEngine : StoreEngine
+{
+    private readonly string _connectionString;
+
+    /// <param name="path">The database file; it and its folder are made when missing.</param>
+    /// <param name="lockWaitSeconds">How long an operation waits for another connection's write to finish.</param>
+    public SqliteStoreEngine(string path, int lockWaitSeconds = 5)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        // The driver reads 0 as "wait for ever".
+        ArgumentOutOfRangeException.ThrowIfLessThan(lockWaitSeconds, 1);
+        FilePath = Path.GetFullPath(path);
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            ForeignKeys = true,
+            DefaultTimeout = lockWaitSeconds,
+            Pooling = true,
+        }.ToString();
+    }
+
+    /// <summary>The database file, as a full path.</summary>
+    public string FilePath { get; }
+
+    public override string Location => FilePath;
+
+    protected internal override IReadOnlyList<string> Migrations { get; } =
+    [
+        """
+        CREATE TABLE players (
+            id INTEGER PRIMARY KEY,
+            custom_id TEXT NOT NULL UNIQUE,
+            display_name TEXT,
+            created_at INTEGER NOT NULL
+        );
+        CREATE TABLE statistics (
+            player_id INTEGER NOT NULL REFERENCES players (id),
+            name TEXT NOT NULL,
+            value INTEGER NOT NULL,
+            reached_at INTEGER NOT NULL,
+            PRIMARY KEY (player_id, name)
+        );
+        CREATE INDEX statistics_rank ON statistics (name, value DESC, reached_at, player_id);
+        """,
+    ];
+
+    protected internal override string UpsertHighestStatisticSql =>
+        """
+        INSERT INTO statistics (player_id, name, value, reached_at) VALUES (@player, @name, @value, @reachedAt)
+        ON CONFLICT (player_id, name) DO UPDATE SET value = excluded.value, reached_at = excluded.reached_at
+        WHERE excluded.value > statistics.value
+        """;
+
+    protected internal override string LeaderboardPageSql =>
+        """
+        SELECT players.display_name, statistics.value
+        FROM statistics INDEXED BY statistics_rank
+        JOIN players ON players.id = statistics.player_id
+        WHERE statistics.name = @name
+        ORDER BY statistics.value DESC, statistics.reached_at, statistics.player_id
+        LIMIT @count OFFSET @start
+        """;
+
+    protected internal override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken)
+    {
+        var folder = Path.GetDirectoryName(FilePath);
+        if (folder is not null)
+            Directory.CreateDirectory(folder);
+        var connection = new SqliteConnection(_connectionString);
+        try
+        {
+            await connection.OpenAsync(cancellationToken).ConfigureAwait(false);
+            return connection;
+        }
+        catch
+        {
+            await connection.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+    }
+
+    protected internal override Task<DbTransaction> BeginAsync(DbConnection connection, bool write, CancellationToken cancellationToken)
+    {
+        // A writer takes the write lock at BEGIN (IMMEDIATE), so two writers wait for each other instead of failing
+        // when one tries to upgrade a read.
+        DbTransaction transaction = ((SqliteConnection)connection).BeginTransaction(deferred: !write);
+        return Task.FromResult(transaction);
+    }
+
+    protected internal override async Task PrepareAsync(DbConnection connection, CancellationToken cancellationToken)
+    {
+        await using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode = WAL";
+        await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+    }
+
+    protected internal override StoreException? Translate(Exception exception) => exception switch
+    {
+        SqliteException { SqliteErrorCode: SQLITE_BUSY or SQLITE_LOCKED } =>
+            new StoreException(StoreFailure.Locked, $"The database at {FilePath} is in use by another program.", exception),
+        SqliteException { SqliteErrorCode: SQLITE_CORRUPT or SQLITE_NOTADB } =>
+            new StoreException(StoreFailure.Corrupt, $"The file {FilePath} is not a readable database; it was left untouched.", exception),
+        SqliteException { SqliteErrorCode: SQLITE_CANTOPEN or SQLITE_PERM or SQLITE_READONLY or SQLITE_IOERR or SQLITE_FULL } =>
+            new StoreException(StoreFailure.Unavailable, $"The database at {FilePath} cannot be used: {exception.Message}", exception),
+        IOException or UnauthorizedAccessException =>
+            new StoreException(StoreFailure.Unavailable, $"The folder of {FilePath} cannot be used: {exception.Message}", exception),
+        _ => null,
+    };
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            using var connection = new SqliteConnection(_connectionString);
+            SqliteConnection.ClearPool(connection);
+        }
+        base.Dispose(disposing);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Data.Common;
+
+namespace HexPop.Store;
+
+/// <summary>
+/// What differs between database engines: connections and transactions, the schema, the statements that need the
+/// engine's own SQL, and what the engine's errors mean. Everything else <see cref="SqlPlayerStore"/> writes in SQL
+/// that every engine it runs on understands, with <c>@name</c> parameters.
+/// </summary>
+public abstract class StoreEngine : IDisposable
+{
+    /// <summary>Where the data lives, for log lines: a file path or a host, never a password.</summary>
+    public abstract string Location { get; }
+
+    /// <summary>The schema, one script per version: entry <c>i</c> brings the schema from version <c>i</c> to <c>i + 1</c>.</summary>
+    protected internal abstract IReadOnlyList<string> Migrations { get; }
+
+    /// <summary>
+    /// Inserts a player's statistic or raises it, and leaves the row alone when the value does not rise, so that
+    /// the time it was reached stays the first. Parameters <c>@player</c>, <c>@name</c>, <c>@value</c>, <c>@reachedAt</c>.
+    /// </summary>
+    protected internal abstract string UpsertHighestStatisticSql { get; }
+
+    /// <summary>
+    /// One page of a statistic's leaderboard in rank order (value descending, then reached first, then player),
+    /// read along the rank index. Parameters <c>@name</c>, <c>@start</c>, <c>@count</c>; columns display name, value.
+    /// </summary>
+    protected internal abstract string LeaderboardPageSql { get; }
+
+    /// <summary>An open connection to the database.</summary>
+    protected internal abstract Task<DbConnection> OpenAsync(CancellationToken cancellationToken);
+
+    /// <summary>A transaction that, when <paramref name="write"/> is set, holds the right to write from its start.</summary>
+    protected internal abstract Task<DbTransaction> BeginAsync(DbConnection connection, bool write, CancellationToken cancellationToken);
+
+    /// <summary>Settings of the database itself, made once before the schema is checked, outside any transaction.</summary>
+    protected internal virtual Task PrepareAsync(DbConnection connection, CancellationToken cancellationToken) => Task.CompletedTask;
+
+    /// <summary>What a failure of the engine means for the caller, or null when it is not one the engine knows.</summary>
+    protected internal abstract StoreException? Translate(Exception exception);
+
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+    }
+}

@@ -1,0 +1,57 @@
+using Ecs.Tests.Fixture;
+
+namespace Ecs.Tests;
+
+public class SystemsTests
+{
+    private readonly List<string> _log = [];
+
+    [Theory]
+    [InlineData("Initialize")]
+    [InlineData("Execute")]
+    [InlineData("Cleanup")]
+    [InlineData("TearDown")]
+    public void A_composite_forwards_each_phase_to_its_children_in_the_order_they_were_added(string phase)
+    {
+        var inner = new Feature("inner").Add(new SpySystem("b", _log)).Add(new SpySystem("c", _log));
+        var composite = new Systems().Add(new SpySystem("a", _log)).Add(inner).Add(new SpySystem("d", _log));
+
+        Run(composite, phase);
+
+        Assert.Equal($"a.{phase}, b.{phase}, c.{phase}, d.{phase}", string.Join(", ", _log));
+    }
+
+    [Fact]
+    public void A_composite_forwards_a_phase_only_to_the_children_that_take_part_in_it()
+    {
+        var composite = new Feature().Add(new SpyExecuteSystem("execute only", _log)).Add(new SpySystem("all", _log));
+
+        foreach (var phase in new[] { "Initialize", "Execute", "Cleanup", "TearDown" })
+        {
+            Run(composite, phase);
+        }
+
+        Assert.Equal(
+            "all.Initialize, execute only.Execute, all.Execute, all.Cleanup, all.TearDown",
+            string.Join(", ", _log));
+    }
+
+    private static void Run(Systems systems, string phase)
+    {
+        switch (phase)
+        {
+            case "Initialize":
+                systems.Initialize();
+                break;
+            case "Execute":
+                systems.Execute();
+                break;
+            case "Cleanup":
+                systems.Cleanup();
+                break;
+            default:
+                systems.TearDown();
+                break;
+        }
+    }
+}

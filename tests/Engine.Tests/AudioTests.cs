@@ -1,0 +1,120 @@
+using System.IO.Compression;
+
+namespace Engine.Tests;
+
+public sealed class AudioTests : EngineTest
+{
+    [Fact]
+    public void The_sound_bundle_gives_every_wav_entry_as_a_clip_named_by_its_entry_with_its_duration()
+    {
+        var bundlePath = Bundle(
+            ("开始界面背景音乐.wav", TestFiles.Wav(8000, 2, 16000)),
+            ("泡泡合并.wav", TestFiles.Wav(22050, 1, 11025)),
+            ("readme.txt", "not a sound"u8.ToArray()));
+
+        Assert.True(SoundBundle.TryOpen(bundlePath, out var bundle));
+
+        var clips = bundle!.LoadAllClips();
+        Assert.Equal(["开始界面背景音乐", "泡泡合并"], clips.Select(clip => clip.name));
+        Assert.Equal(2f, clips[0].length);
+        Assert.Equal(new WavFormat(2, 8000, 16, 64000), clips[0].format);
+        Assert.Equal(0.5f, bundle.LoadClip("泡泡合并")!.length);
+        Assert.Null(bundle.LoadClip("按钮音效"));
+        using var wav = clips[1].OpenWav();
+        Assert.Equal(44 + 22050, wav.Length);
+        Assert.Contains("'readme.txt' skipped", Assert.Single(log.entries).message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_or_broken_bundle_cannot_be_opened_and_nothing_is_logged()
+    {
+        var broken = Path.Join(folder, "broken.ab");
+        File.WriteAllText(broken, "not a zip");
+
+        Assert.False(SoundBundle.TryOpen(Path.Join(folder, "missing.ab"), out var missing));
+        Assert.False(SoundBundle.TryOpen(broken, out var unreadable));
+        Assert.Null(missing);
+        Assert.Null(unreadable);
+        Assert.Empty(log.entries);
+    }
+
+    [Fact]
+    public void A_channel_plays_its_clip_to_the_end_and_then_is_free_again()
+    {
+        var source = Channel(length: 0.5f);
+
+        source.Play();
+        Scene.Tick(0.3f);
+        Assert.True(source.isPlaying);
+        Assert.Equal(0.3f, source.time, 5);
+        Scene.Tick(0.3f);
+
+        Assert.False(source.isPlaying);
+        Assert.Equal(0f, source.time);
+    }
+
+    [Fact]
+    public void A_looping_channel_goes_round_and_pause_keeps_the_place()
+    {
+        var source = Channel(length: 0.5f);
+        source.loop = true;
+
+        source.Play();
+        Scene.Tick(0.75f);
+        Assert.True(source.isPlaying);
+        Assert.Equal(0.25f, source.time, 5);
+        source.Pause();
+        Scene.Tick(1f);
+        Assert.Equal((false, true, 0.25f), (source.isPlaying, source.isPaused, source.time));
+        source.UnPause();
+        Assert.True(source.isPlaying);
+        Assert.Equal(1, source.playCount);
+        source.Play();
+
+        Assert.Equal((true, 0f, 2), (source.isPlaying, source.time, source.playCount));
+    }
+
+    [Fact]
+    public void Pausing_a_channel_that_does_not_play_changes_nothing()
+    {
+        var source = Channel(length: 1f);
+
+        source.Pause();
+        source.UnPause();
+
+        Assert.Equal((false, false, 0), (source.isPlaying, source.isPaused, source.playCount));
+    }
+
+    [Fact]
+    public void A_destroyed_channel_stops_and_leaves_the_list_of_channels()
+    {
+        var source = Channel(length: 1f);
+        source.Play();
+
+        SceneObject.Destroy(source.sceneObject);
+        Scene.Tick(0.1f);
+
+        Assert.False(source.isPlaying);
+        Assert.DoesNotContain(source, AudioSource.all);
+    }
+
+    private static AudioSource Channel(float length)
+    {
+        var source = new SceneObject("AudioSource").AddComponent<AudioSource>();
+        source.clip = new AudioClip("clip", TestFiles.Wav(1000, 1, (int)(1000 * length)));
+        Assert.Contains(source, AudioSource.all);
+        return source;
+    }
+
+    private string Bundle(params (string name, byte[] bytes)[] entries)
+    {
+        var path = Path.Join(folder, "sounds.ab");
+        using var archive = ZipFile.Open(path, ZipArchiveMode.Create);
+        foreach (var (name, bytes) in entries)
+        {
+            using var stream = archive.CreateEntry(name).Open();
+            stream.Write(bytes);
+        }
+        return path;
+    }
+}

@@ -1,0 +1,211 @@
+namespace Engine.Tests;
+
+public sealed class WidgetTests : EngineTest
+{
+    private readonly List<string> _presses = [];
+
+    [Fact]
+    public void A_button_takes_presses_only_while_it_is_switched_on_active_and_its_panel_accepts_touches()
+    {
+        var panel = new SceneObject("Panel");
+        var interaction = panel.AddComponent<InteractionSwitch>();
+        var button = ButtonAt(panel, "Start", Vector3.zero);
+
+        Assert.True(button.Press());
+        button.interactable = false;
+        Assert.False(button.Press());
+        button.interactable = true;
+        interaction.interactable = false;
+        Assert.False(button.Press());
+        interaction.interactable = true;
+        panel.SetActive(false);
+        Assert.False(button.Press());
+        panel.SetActive(true);
+        button.enabled = false;
+        Assert.False(button.Press());
+
+        Assert.Equal(["Start"], _presses);
+    }
+
+    [Fact]
+    public void A_failing_press_handler_is_logged_and_the_press_still_counts()
+    {
+        var button = ButtonAt(new SceneObject("Panel"), "Start", Vector3.zero);
+        button.pressed += () => throw new InvalidOperationException("not logged in");
+
+        Assert.True(button.Press());
+
+        Assert.Contains("not logged in", Assert.Single(log.entries).message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_tap_of_the_pointer_presses_the_topmost_button_under_it_that_accepts_touches()
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var below = Panel(canvas, "Below");
+        ButtonAt(below, "Behind", new Vector3(270f, 480f, 0f));
+        var above = Panel(canvas, "Above");
+        ButtonAt(above, "Front", new Vector3(270f, 480f, 0f));
+        ButtonAt(above, "Elsewhere", new Vector3(100f, 100f, 0f));
+
+        Tap(new Vector3(280f, 470f, 0f));
+        above.GetComponent<InteractionSwitch>()!.interactable = false;
+        Tap(new Vector3(280f, 470f, 0f));
+        Tap(new Vector3(500f, 900f, 0f));
+
+        Assert.Equal(["Front", "Behind"], _presses);
+    }
+
+    [Fact]
+    public void A_press_that_leaves_the_button_before_the_release_is_no_tap()
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        ButtonAt(canvas, "Start", new Vector3(270f, 480f, 0f));
+
+        Frame(held: true, released: false, new Vector3(270f, 480f, 0f));
+        Frame(held: false, released: true, new Vector3(10f, 10f, 0f));
+        Frame(held: false, released: true, new Vector3(270f, 480f, 0f));
+
+        Assert.Equal(["Start"], _presses);
+    }
+
+    [Fact]
+    public void An_input_field_raises_the_end_of_edit_with_its_text_but_not_when_its_text_is_set()
+    {
+        var field = new SceneObject("ID").AddComponent<InputField>();
+        field.characterLimit = 5;
+        var ended = new List<string>();
+        field.editEnded += ended.Add;
+
+        field.text = "输入你的名称";
+        Assert.True(field.EnterText("Bubble\nKing"));
+        field.Focus();
+        field.Backspace();
+        field.Type("!");
+        var other = new SceneObject("Other").AddComponent<InputField>();
+        other.Focus();
+
+        Assert.Equal(["Bubbl", "Bubb!"], ended);
+        Assert.Same(other, InputField.focused);
+    }
+
+    [Fact]
+    public void Tapping_an_input_field_edits_it_and_tapping_elsewhere_ends_the_edit()
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var fieldObject = new SceneObject("ID") { localPosition = new Vector3(270f, 600f, 0f), size = new Vector2(300f, 60f) };
+        fieldObject.SetParent(canvas);
+        var field = fieldObject.AddComponent<InputField>();
+        var ended = new List<string>();
+        field.editEnded += ended.Add;
+
+        Tap(new Vector3(270f, 600f, 0f));
+        Assert.True(field.isFocused);
+        field.Type("Ann");
+        Tap(new Vector3(50f, 50f, 0f));
+
+        Assert.Equal(["Ann"], ended);
+        Assert.Null(InputField.focused);
+    }
+
+    [Theory]
+    [InlineData(400f, 560f, 350f)]
+    [InlineData(100f, 560f, 100f)]
+    [InlineData(-5f, 560f, 0f)]
+    public void A_slider_keeps_its_value_inside_the_range_in_the_order_value_then_maximum(float value, float maximum, float shown)
+    {
+        var slider = new SceneObject("Bar").AddComponent<Slider>();
+        slider.maxValue = 350f;
+
+        slider.value = value;
+        slider.maxValue = maximum;
+
+        Assert.Equal(shown, slider.value);
+        Assert.Equal(shown / maximum, slider.normalizedValue, 6);
+    }
+
+    [Fact]
+    public void An_image_clamps_its_fill_and_copies_its_material_once()
+    {
+        var image = new SceneObject("Fill").AddComponent<Image>();
+
+        image.fillAmount = 1.5f;
+        Assert.Equal(1f, image.fillAmount);
+        Assert.False(image.hasOwnMaterial);
+        Assert.Same(Material.standard, image.sharedMaterial);
+        var own = image.material;
+        own.color = new Color(1f, 0f, 0f, 1f);
+
+        Assert.Same(own, image.material);
+        Assert.True(image.hasOwnMaterial);
+        Assert.Equal(Color.white, Material.standard.color);
+        image.color = new Color(0.5f, 1f, 1f, 1f);
+        Assert.Equal(new Color(0.5f, 0f, 0f, 1f), image.drawnColor);
+    }
+
+    [Fact]
+    public void A_sprite_renderer_draws_at_the_sprite_size_until_a_size_is_set()
+    {
+        var renderer = new SceneObject("BG").AddComponent<SpriteRenderer>();
+        renderer.sprite = new Sprite("Views/BG", "/nowhere/BG.png", 200, 100, pixelsPerUnit: 50f);
+
+        Assert.Equal(new Vector2(4f, 2f), renderer.size);
+        renderer.size = new Vector2(3.4641016f, 4.5f);
+        Assert.Equal(new Vector2(3.4641016f, 4.5f), renderer.size);
+        renderer.material.color = new Color(0f, 0f, 0f, 0f);
+        Assert.Equal(Color.clear, renderer.drawnColor);
+    }
+
+    [Theory]
+    [InlineData("#F3BD4F", 243, 189, 79, 255)]
+    [InlineData("#00000080", 0, 0, 0, 128)]
+    public void Html_colours_parse_to_channels_over_255(string text, int r, int g, int b, int a)
+    {
+        Assert.True(Color.TryParseHtml(text, out var color));
+        Assert.Equal(new Color32((byte)r, (byte)g, (byte)b, (byte)a), color.ToColor32());
+        Assert.Equal(r / 255f, color.r);
+    }
+
+    [Theory]
+    [InlineData("F3BD4F")]
+    [InlineData("#F3BD4")]
+    [InlineData("#GGBD4F")]
+    [InlineData(null)]
+    public void Text_that_is_no_html_colour_gives_transparent_black(string? text)
+    {
+        Assert.False(Color.TryParseHtml(text, out var color));
+        Assert.Equal(Color.clear, color);
+    }
+
+    private static SceneObject Panel(SceneObject canvas, string name)
+    {
+        var panel = new SceneObject(name);
+        panel.SetParent(canvas);
+        panel.AddComponent<InteractionSwitch>();
+        return panel;
+    }
+
+    private Button ButtonAt(SceneObject parent, string name, Vector3 position)
+    {
+        var sceneObject = new SceneObject(name) { localPosition = position, size = new Vector2(200f, 80f) };
+        sceneObject.SetParent(parent);
+        var button = sceneObject.AddComponent<Button>();
+        button.pressed += () => _presses.Add(name);
+        return button;
+    }
+
+    private static void Tap(Vector3 at)
+    {
+        Frame(held: true, released: false, at);
+        Frame(held: false, released: true, at);
+    }
+
+    private static void Frame(bool held, bool released, Vector3 at)
+    {
+        Pointer.SetFrame(held, released, at);
+        Scene.Tick(0.016f);
+    }
+}

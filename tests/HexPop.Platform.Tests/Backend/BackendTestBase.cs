@@ -1,0 +1,49 @@
+using Engine;
+using HexPop.Platform.Backend;
+
+namespace HexPop.Platform.Tests.Backend;
+
+/// <summary>A fresh data folder, a clean main-thread queue and a recording of the log for every test.</summary>
+public abstract class BackendTestBase : IDisposable
+{
+    private static readonly TimeSpan WorkerLimit = TimeSpan.FromSeconds(30);
+
+    private readonly bool _wroteToConsole = Log.writesToConsole;
+
+    protected BackendTestBase()
+    {
+        Scene.Reset();
+        Log.writesToConsole = false;
+        LogLines = Log.Capture();
+    }
+
+    internal TempFolder Folder { get; } = new();
+
+    internal LogCapture LogLines { get; }
+
+    public void Dispose()
+    {
+        LogLines.Dispose();
+        Log.writesToConsole = _wroteToConsole;
+        Scene.Reset();
+        Folder.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    internal EmbeddedBackend NewBackend() => new(Folder.Path, lockWaitSeconds: 1);
+
+    /// <summary>Waits (bounded) until the backend has queued every answer, then runs one frame on this thread.</summary>
+    internal static async Task AnswerAsync(EmbeddedBackend backend)
+    {
+        await backend.WhenIdle().WaitAsync(WorkerLimit);
+        Scene.Tick(0f);
+    }
+
+    internal static async Task LogInAsync(EmbeddedBackend backend, string customId = "device-a")
+    {
+        var login = new Answers<LoginResult>();
+        backend.LoginWithCustomId(new LoginWithCustomIdRequest(customId, CreateAccount: true), login.OnResult, login.OnError);
+        await AnswerAsync(backend);
+        login.Result();
+    }
+}

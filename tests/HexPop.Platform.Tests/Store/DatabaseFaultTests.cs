@@ -1,0 +1,79 @@
+using System.Text;
+using HexPop.Store;
+using HexPop.Store.Sqlite;
+
+namespace HexPop.Platform.Tests.Store;
+
+public class DatabaseFaultTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task An_unreadable_file_fails_every_operation_as_corrupt_and_stays_byte_for_byte(bool holdsStatistics)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(Stores.DatabaseFile);
+        if (holdsStatistics)
+        {
+            using (var store = Stores.Open(folder))
+                await store.ReportAsync(await store.PlayerAsync("device-a"), "DaoHang", 570);
+            using var file = File.OpenWrite(path);
+            file.Write(Encoding.ASCII.GetBytes("garbage over the header"));
+        }
+        else
+        {
+            File.WriteAllBytes(path, [.. Enumerable.Range(0, 8192).Select(i => (byte)(i * 7 % 251))]);
+        }
+        var before = File.ReadAllBytes(path);
+
+        using (var store = Stores.Open(folder))
+        {
+            foreach (var operation in new Func<Task>[]
+            {
+                () => store.LogInWithCustomIdAsync("device-a", createAccount: true),
+                () => store.GetLeaderboardAsync("DaoHang", 0, 12),
+                () => store.ReportAsync(new PlayerId(1), "DaoHang", 9999),
+            })
+            {
+                var failure = await Assert.ThrowsAsync<StoreException>(operation);
+                Assert.Equal(StoreFailure.Corrupt, failure.Failure);
+            }
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public async Task A_write_while_another_program_holds_the_lock_fails_as_locked_and_loses_nothing()
+    {
+        using var folder = new TempFolder();
+        using var store = Stores.Open(folder);
+        var player = await store.PlayerAsync("device-a", "小明");
+        await store.ReportAsync(player, "DaoHang", 570);
+
+        using (var other = RawDatabase.Open(folder.File(Stores.DatabaseFile)))
+        using (RawDatabase.HoldWriteLock(other))
+        {
+            var failure = await Assert.ThrowsAsync<StoreException>(() => store.ReportAsync(player, "DaoHang", 5010));
+            Assert.Equal(StoreFailure.Locked, failure.Failure);
+            // Readers are not held up by another program's write.
+            Assert.Equal([new LeaderboardRow(0, "小明", 570)], await store.GetLeaderboardAsync("DaoHang", 0, 12));
+        }
+
+        await store.ReportAsync(player, "DaoHang", 1200);
+        Assert.Equal([new StatisticValue("DaoHang", 1200)], await store.GetStatisticsAsync(player, ["DaoHang"]));
+    }
+
+    [Fact]
+    public async Task A_data_folder_that_cannot_be_made_fails_as_unavailable()
+    {
+        using var folder = new TempFolder();
+        var notAFolder = folder.File("a-file");
+        File.WriteAllText(notAFolder, "a file where the data folder should be");
+        using var store = new SqlPlayerStore(new SqliteStoreEngine(Path.Combine(notAFolder, "players.db")));
+
+        var failure = await Assert.ThrowsAsync<StoreException>(() => store.LogInWithCustomIdAsync("device-a", createAccount: true));
+
+        Assert.Equal(StoreFailure.Unavailable, failure.Failure);
+    }
+}

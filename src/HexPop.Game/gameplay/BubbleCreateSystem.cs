@@ -1,0 +1,67 @@
+using System.Numerics;
+using Ecs;
+
+namespace HexPop;
+
+/// <summary>Spawns at most one bubble per frame on a free cell, while fewer than the level allows are not falling.</summary>
+public sealed class BubbleCreateSystem : IExecuteSystem
+{
+    // Spawning draws from the first rows of the table only.
+    private const int SpawnedRows = 6;
+
+    private readonly Contexts _contexts;
+    private readonly PauseFlag _pause;
+    private readonly Group<GameEntity> _bubbleFilter;
+    private readonly Group<GameEntity> _bubblePreFilter;
+    private readonly List<Vector3> poss = [];
+
+    public BubbleCreateSystem(Contexts contexts)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        _contexts = contexts;
+        _pause = new PauseFlag(contexts);
+        _bubbleFilter = contexts.game.GetGroup(
+            GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.Position).NoneOf(GameMatcher.Falling));
+        _bubblePreFilter = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.BubblePre));
+    }
+
+    public void Execute()
+    {
+        if (_pause.isSet)
+        {
+            return;
+        }
+
+        var level = _contexts.player.playerPlayerEntity!.guangqia.Value;
+        var standing = _bubbleFilter.count;
+        if (standing >= level + 1 || standing >= Res.MaxCount)
+        {
+            return;
+        }
+
+        var random = RandomManager.Instance.random;
+        var bubble = _contexts.game.CreateEntity();
+        bubble.AddBubble(Res.bubbleDatas[random.Next(0, SpawnedRows)].Number);
+        bubble.AddCreating(0);
+        bubble.AddCreatingMax(100);
+        bubble.AddCreatingSpeed(10);
+
+        // Only bubbles that are not falling hold a cell; positions are copies of the markers', so exact equality
+        // is sound.
+        poss.Clear();
+        foreach (var standingBubble in _bubbleFilter)
+        {
+            poss.Add(standingBubble.position.Value);
+        }
+
+        Vector3 cell;
+        do
+        {
+            var markers = _bubblePreFilter.GetEntities();
+            cell = markers[random.Next(0, markers.Length)].position.Value;
+        }
+        while (poss.Contains(cell));
+
+        bubble.AddPosition(cell);
+    }
+}

@@ -1,0 +1,43 @@
+using Ecs;
+
+namespace HexPop;
+
+/// <summary>Drops falling bubbles straight down their column; one that reaches the background's floor is
+/// destroyed.</summary>
+public sealed class BubbleFallSystem : IExecuteSystem
+{
+    private readonly Contexts _contexts;
+    private readonly PauseFlag _pause;
+    private readonly Group<GameEntity> _bubbleFilter;
+    private readonly List<GameEntity> _members = [];
+
+    public BubbleFallSystem(Contexts contexts)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        _contexts = contexts;
+        _pause = new PauseFlag(contexts);
+        _bubbleFilter = contexts.game.GetGroup(
+            GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.Position, GameMatcher.Falling));
+    }
+
+    public void Execute()
+    {
+        if (_pause.isSet)
+        {
+            return;
+        }
+
+        foreach (var bubble in _bubbleFilter.CopyMembersTo(_members))
+        {
+            var floor = _contexts.bG.bGBGEntity!.bGBGRightButtom.Value.Y;
+
+            // The row moves in place: nobody is notified of it.
+            var position = bubble.position;
+            position.Value.Y += DeltaTime.Instance.deltaTime * 10f * Res.BubbleFallSpeed;
+            if (Hex.ToWorldPosition(position.Value, 0.5f).Y - floor < 0.5f)
+            {
+                bubble.isDestroyed = true;
+            }
+        }
+    }
+}

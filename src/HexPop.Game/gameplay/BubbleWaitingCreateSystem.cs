@@ -1,0 +1,38 @@
+using Ecs;
+
+namespace HexPop;
+
+/// <summary>Starts the waiting of a grown bubble.</summary>
+public sealed class BubbleWaitingCreateSystem : IExecuteSystem
+{
+    private readonly Contexts _contexts;
+    private readonly PauseFlag _pause;
+    private readonly Group<GameEntity> _bubbleFilter;
+    private readonly List<GameEntity> _members = [];
+
+    public BubbleWaitingCreateSystem(Contexts contexts)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        _contexts = contexts;
+        _pause = new PauseFlag(contexts);
+        _bubbleFilter = contexts.game.GetGroup(
+            GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.CreatedDone)
+                .NoneOf(GameMatcher.Falling, GameMatcher.CurrentWaiting));
+    }
+
+    public void Execute()
+    {
+        if (_pause.isSet)
+        {
+            return;
+        }
+
+        foreach (var bubble in _bubbleFilter.CopyMembersTo(_members))
+        {
+            bubble.AddCurrentWaiting(0);
+            bubble.AddMaxWaiting(100);
+            bubble.AddWaitingSpeed(20);
+            bubble.isCreatedDone = false;
+        }
+    }
+}

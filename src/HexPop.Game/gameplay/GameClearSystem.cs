@@ -1,0 +1,35 @@
+using Ecs;
+
+namespace HexPop;
+
+/// <summary>Removes the frame's destroyed bubbles; at the end of a game, every game entity.</summary>
+public sealed class GameClearSystem : ICleanupSystem, ITearDownSystem
+{
+    private readonly Contexts _contexts;
+    private readonly PauseFlag _pause;
+    private readonly Group<GameEntity> _gameGroup;
+    private readonly List<GameEntity> _members = [];
+
+    public GameClearSystem(Contexts contexts)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        _contexts = contexts;
+        _pause = new PauseFlag(contexts);
+        _gameGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Destroyed));
+    }
+
+    public void Cleanup()
+    {
+        if (_pause.isSet)
+        {
+            return;
+        }
+
+        foreach (var entity in _gameGroup.CopyMembersTo(_members))
+        {
+            entity.Destroy();
+        }
+    }
+
+    public void TearDown() => _contexts.game.DestroyAllEntities();
+}

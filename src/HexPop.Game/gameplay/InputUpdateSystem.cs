@@ -1,0 +1,39 @@
+using Ecs;
+using Engine;
+
+namespace HexPop;
+
+/// <summary>Turns this frame's pointer into a touch entity with the pointer's world position.</summary>
+public sealed class InputUpdateSystem(Contexts contexts) : IExecuteSystem
+{
+    private readonly Contexts _contexts = contexts;
+    private readonly PauseFlag _pause = new(contexts);
+
+    public void Execute()
+    {
+        if (_pause.isSet)
+        {
+            return;
+        }
+
+        InputEntity? touch = null;
+        if (Pointer.GetButton(0))
+        {
+            touch = _contexts.input.CreateEntity();
+            touch.isInputHeld = true;
+        }
+
+        if (Pointer.GetButtonUp(0))
+        {
+            touch = _contexts.input.CreateEntity();
+            touch.isInputReleased = true;
+            touch.isInputHeld = true;
+        }
+
+        if (touch is not null)
+        {
+            var camera = Camera.main ?? throw new InvalidOperationException("There is no main camera to read the pointer through.");
+            touch.AddMousePosition(camera.ScreenToWorldPoint(Pointer.position).ToSystemVector3());
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using Ecs;
+using Engine;
+using Vector3 = System.Numerics.Vector3;
+
+namespace HexPop.Simulate;
+
+/// <summary>
+/// A player with one finger always down: it notices a bubble a reaction time after the bubble appears, goes for the
+/// resting bubble it noticed first (the nearest among equals) at a limited speed, and sweeps whatever lies on its
+/// way. It presses the burst button when the button is lit, enough bubbles rest and none of them falls (a burst
+/// charges a falling bubble as fallen).
+/// </summary>
+internal sealed class Bot
+{
+    public const int BubblesWorthABurst = 3;
+
+    private readonly Contexts _contexts;
+    private readonly Camera _camera;
+    private readonly int _reactionFrames;
+    private readonly float _stepPerFrame;
+    private readonly bool _usesBurst;
+    private readonly Group<GameEntity> _visible;
+    private Dictionary<int, long> _firstSeen = [];
+    private Dictionary<int, long> _stillSeen = [];
+    private Vector3 _finger;
+
+    public Bot(Contexts contexts, Camera camera, SimulationOptions options)
+    {
+        _contexts = contexts;
+        _camera = camera;
+        _reactionFrames = options.ReactionFrames;
+        _stepPerFrame = options.PointerSpeed / FrameClock.FramesPerSecond;
+        _usesBurst = options.UsesBurst;
+        _visible = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.Position, GameMatcher.View));
+    }
+
+    public void StartGame(Vector3 finger)
+    {
+        _finger = finger;
+        _firstSeen.Clear();
+        Pointer.SetFrame(false, false, Engine.Vector3.zero);
+    }
+
+    /// <summary>Looks at the board as the last frame left it and sets the pointer for <paramref name="frame"/>;
+    /// returns whether it pressed the burst button.</summary>
+    public bool Act(long frame)
+    {
+        GameEntity? target = null;
+        var targetSeen = long.MaxValue;
+        var targetDistance = float.MaxValue;
+        var noticedResting = 0;
+        var noticedFalling = false;
+        _stillSeen.Clear();
+        foreach (var bubble in _visible)
+        {
+            var id = bubble.creationIndex;
+            var seen = _firstSeen.GetValueOrDefault(id, frame);
+            _stillSeen[id] = seen;
+            if (frame - seen < _reactionFrames)
+            {
+                continue;
+            }
+
+            if (bubble.isFalling)
+            {
+                noticedFalling = true;
+                continue;
+            }
+
+            noticedResting++;
+            var distance = Vector3.Distance(Hex.ToWorldPosition(bubble.position.Value, 0.5f), _finger);
+            if (seen < targetSeen || (seen == targetSeen && distance < targetDistance))
+            {
+                (target, targetSeen, targetDistance) = (bubble, seen, distance);
+            }
+        }
+
+        (_firstSeen, _stillSeen) = (_stillSeen, _firstSeen);
+        if (target is not null)
+        {
+            MoveFingerTowards(Hex.ToWorldPosition(target.position.Value, 0.5f));
+        }
+
+        Pointer.SetFrame(true, false, _camera.WorldToScreenPoint(_finger.ToEngineVector3()));
+        return _usesBurst && noticedResting >= BubblesWorthABurst && !noticedFalling && PressBurstIfLit();
+    }
+
+    private void MoveFingerTowards(Vector3 goal)
+    {
+        var way = goal - _finger;
+        var length = way.Length();
+        _finger = length <= _stepPerFrame ? goal : _finger + (way * (_stepPerFrame / length));
+    }
+
+    // The in-game panel lights the button while the charge has reached its target.
+    private bool PressBurstIfLit()
+    {
+        var player = _contexts.player.playerPlayerEntity!;
+        if (player.exploreChongnengCurrent.Value < player.exploreChongneng.Value)
+        {
+            return false;
+        }
+
+        _contexts.input.inputSinEntity!.isBaofa = true;
+        return true;
+    }
+}

@@ -1,0 +1,19 @@
+using HexPop.Platform.Ads;
+using HexPop.Platform.Compliance;
+using HexPop.Platform.StoreLogin;
+
+namespace HexPop;
+
+/// <summary>The outside services the game talks to: the ones that run on this machine, each made on first use.</summary>
+public static class Platforms
+{
+    private static IAdNetwork? _adNetwork;
+    private static IStoreLogin? _storeLogin;
+    private static IComplianceService? _compliance;
+
+    public static IAdNetwork adNetwork => LazyInitializer.EnsureInitialized(ref _adNetwork, () => new LocalAdNetwork());
+
+    public static IStoreLogin storeLogin => LazyInitializer.EnsureInitialized(ref _storeLogin, () => new LocalStoreLogin());
+
+    public static IComplianceService compliance => LazyInitializer.EnsureInitialized(ref _compliance, () => new LocalComplianceService());
+}

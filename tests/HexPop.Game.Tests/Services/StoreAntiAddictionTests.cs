@@ -1,0 +1,161 @@
+using Engine;
+using HexPop.Game.Tests.Core;
+using HexPop.Platform.StoreLogin;
+
+namespace HexPop.Game.Tests.Services;
+
+[Collection(ProcessWideState.Name)]
+public sealed class StoreAntiAddictionTests : ServicesTest
+{
+    private const string ClientId = "Ab3dEf6hIj9kLm2nOp";
+    private const string OpenId = "open-1";
+
+    private static readonly AccessToken StoredToken = new("kid-1", "secret-1", "mac");
+    private static readonly AccessToken NewToken = new("kid-2", "secret-2", "mac");
+
+    private readonly List<string> _journal = [];
+    private readonly FakeStoreLogin _store;
+    private readonly FakeComplianceService _compliance;
+    private readonly AntiAddictionManager _manager;
+
+    public StoreAntiAddictionTests()
+    {
+        _store = new FakeStoreLogin(_journal);
+        _compliance = new FakeComplianceService(_journal);
+        _manager = new AntiAddictionManager(new StoreAntiAddiction(_store, _compliance));
+        // The flow's waits resume through the frame loop's queue, which this thread runs.
+        MainThread.Install();
+    }
+
+    [Fact]
+    public void Start_up_returns_at_the_first_wait_and_the_flow_goes_on_in_later_frames()
+    {
+        var flow = _manager.StartUp(ClientId);
+
+        Assert.False(flow.IsCompleted);
+        Assert.Equal([$"store init {ClientId}", $"compliance init {ClientId} time=True pay=True switch=False", "token"], _journal);
+
+        LogInWithTheStoredToken();
+
+        Assert.True(flow.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void An_already_logged_in_device_goes_from_token_to_profile_to_compliance_without_a_login()
+    {
+        _manager.StartUp(ClientId);
+
+        LogInWithTheStoredToken();
+
+        Assert.Equal(["token", "profile", StartOfTheCheck(StoredToken)], _journal.Skip(2));
+        Assert.Equal([Environment.CurrentManagedThreadId], _compliance.startUpThreads);
+        Assert.False(Application.isQuitRequested);
+    }
+
+    [Fact]
+    public void Without_a_current_token_the_login_gives_the_token_of_the_check()
+    {
+        _manager.StartUp(ClientId);
+
+        FakeStoreLogin.Fail(_store.currentToken);
+        Frame();
+        FakeStoreLogin.Answer(_store.login, NewToken);
+        Frame();
+        FakeStoreLogin.Answer(_store.profile, new StoreProfile(OpenId));
+        Frame();
+
+        Assert.Equal(["token", "login", "profile", StartOfTheCheck(NewToken)], _journal.Skip(2));
+        Assert.False(Application.isQuitRequested);
+    }
+
+    [Fact]
+    public void A_failed_login_asks_to_quit_and_still_reads_the_profile_whose_failure_ends_in_the_log()
+    {
+        var flow = _manager.StartUp(ClientId);
+
+        FakeStoreLogin.Fail(_store.currentToken);
+        Frame();
+        FakeStoreLogin.Fail(_store.login);
+        Frame();
+
+        Assert.True(Application.isQuitRequested);
+        Assert.Equal(["token", "login", "profile"], _journal.Skip(2));
+
+        FakeStoreLogin.Fail(_store.profile);
+        Frame();
+
+        Assert.True(flow.IsCompletedSuccessfully);
+        Assert.Equal(["token", "login", "profile"], _journal.Skip(2));
+        Assert.True(log.Contains("防沉迷流程失败"));
+    }
+
+    [Theory]
+    [InlineData(1000)]
+    [InlineData(9002)]
+    public void Logout_and_a_cancelled_registration_start_the_check_again_with_the_first_user_and_token(int code)
+    {
+        StartTheCheck();
+
+        _compliance.Send(code);
+
+        Assert.Equal([StartOfTheCheck(StoredToken)], _journal);
+    }
+
+    [Fact]
+    public void Time_out_stops_the_play_time_accounting_before_asking_to_quit()
+    {
+        StartTheCheck();
+
+        _compliance.Send(1030);
+
+        Assert.Equal(["leave (quit asked: False)"], _journal);
+        Assert.True(Application.isQuitRequested);
+    }
+
+    [Fact]
+    public void Identification_starts_the_play_time_accounting_and_nothing_else()
+    {
+        StartTheCheck();
+
+        _compliance.Send(500);
+
+        Assert.Equal(["enter"], _journal);
+        Assert.False(Application.isQuitRequested);
+    }
+
+    [Theory]
+    [InlineData(1001)]
+    [InlineData(1095)]
+    [InlineData(0)]
+    [InlineData(501)]
+    [InlineData(-1)]
+    public void Codes_without_a_reaction_change_nothing(int code)
+    {
+        StartTheCheck();
+
+        _compliance.Send(code);
+        _compliance.SendNothing();
+
+        Assert.Empty(_journal);
+        Assert.False(Application.isQuitRequested);
+    }
+
+    private static string StartOfTheCheck(AccessToken token) =>
+        $"compliance start store=True user={OpenId} token={{\"Kid\":\"{token.Kid}\",\"Token\":\"{token.Token}\",\"TokenType\":\"mac\"}}";
+
+    private void LogInWithTheStoredToken()
+    {
+        FakeStoreLogin.Answer(_store.currentToken, StoredToken);
+        Frame();
+        FakeStoreLogin.Answer(_store.profile, new StoreProfile(OpenId));
+        Frame();
+    }
+
+    /// <summary>Runs the flow up to the compliance start-up and forgets its journal.</summary>
+    private void StartTheCheck()
+    {
+        _manager.StartUp(ClientId);
+        LogInWithTheStoredToken();
+        _journal.Clear();
+    }
+}

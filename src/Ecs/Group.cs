@@ -36,6 +36,22 @@ public sealed class Group<TEntity> where TEntity : Entity
     /// </summary>
     public TEntity[] GetEntities() => _snapshot ??= _entities.ToArray();
 
+    /// <summary>
+    /// Copies the members into <paramref name="buffer"/> (cleared first) and returns it: a snapshot that a system
+    /// can reuse every frame, where <see cref="GetEntities()"/> makes a new array after each membership change.
+    /// </summary>
+    public List<TEntity> GetEntities(List<TEntity> buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        buffer.Clear();
+        foreach (var entity in _entities)
+        {
+            buffer.Add(entity);
+        }
+
+        return buffer;
+    }
+
     /// <summary>The only member; null when there is none; fails when there are several.</summary>
     public TEntity? GetSingleEntity() => _entities.Count switch
     {

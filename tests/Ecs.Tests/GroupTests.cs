@@ -78,8 +78,10 @@ public class GroupTests
         Assert.Equal([entity], first);
     }
 
-    [Fact]
-    public void Destroying_the_entities_of_a_snapshot_while_walking_it_is_safe()
+    [Theory]
+    [InlineData("array")]
+    [InlineData("buffer")]
+    public void Destroying_the_entities_of_a_snapshot_while_walking_it_is_safe(string snapshot)
     {
         var group = _context.GetGroup(TestMatcher.AllOf(Score));
         for (var i = 0; i < 3; i++)
@@ -87,11 +89,16 @@ public class GroupTests
             _context.CreateEntity().AddScore(i);
         }
 
-        foreach (var entity in group.GetEntities())
+        var buffer = new List<TestEntity> { _context.CreateEntity() };
+        IEnumerable<TestEntity> members = snapshot == "array" ? group.GetEntities() : group.GetEntities(buffer);
+        var destroyed = 0;
+        foreach (var entity in members)
         {
             entity.Destroy();
+            destroyed++;
         }
 
+        Assert.Equal(3, destroyed);
         Assert.Equal(0, group.count);
         Assert.Empty(group.GetEntities());
     }

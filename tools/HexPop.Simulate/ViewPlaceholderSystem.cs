@@ -36,7 +36,7 @@ internal sealed class ViewPlaceholderSystem : IExecuteSystem, ITearDownSystem
             _views.Give(bubble.view.Value);
         }
 
-        foreach (var bubble in _withoutView.CopyMembersTo(_members))
+        foreach (var bubble in _withoutView.GetEntities(_members))
         {
             bubble.AddView(_views.Take());
         }

@@ -14,7 +14,7 @@ internal sealed class ViewStandInSystem(Contexts contexts) : IExecuteSystem
 
     public void Execute()
     {
-        foreach (var bubble in _withoutView.CopyMembersTo(_members))
+        foreach (var bubble in _withoutView.GetEntities(_members))
         {
             bubble.AddView(_view);
         }

@@ -199,9 +199,21 @@ public sealed class SceneObject
         where T : class
     {
         var found = new List<T>();
-        if (includeInactive || activeInHierarchy)
-            CollectInTree(found, includeInactive);
+        GetComponentsInChildren(found, includeInactive);
         return found;
+    }
+
+    /// <summary>
+    /// As <see cref="GetComponentsInChildren{T}(bool)"/>, into <paramref name="results"/> (cleared first), so that a
+    /// caller asking every frame can reuse one list.
+    /// </summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (includeInactive || activeInHierarchy)
+            CollectInTree(results, includeInactive);
     }
 
     /// <summary>The first direct child named <paramref name="childName"/>, active or not, or null.</summary>

@@ -27,7 +27,7 @@ public sealed class BubbleFallSystem : IExecuteSystem
             return;
         }
 
-        foreach (var bubble in _bubbleFilter.CopyMembersTo(_members))
+        foreach (var bubble in _bubbleFilter.GetEntities(_members))
         {
             var floor = _contexts.bG.bGBGEntity!.bGBGRightButtom.Value.Y;
 

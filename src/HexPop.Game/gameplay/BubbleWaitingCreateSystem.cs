@@ -27,7 +27,7 @@ public sealed class BubbleWaitingCreateSystem : IExecuteSystem
             return;
         }
 
-        foreach (var bubble in _bubbleFilter.CopyMembersTo(_members))
+        foreach (var bubble in _bubbleFilter.GetEntities(_members))
         {
             bubble.AddCurrentWaiting(0);
             bubble.AddMaxWaiting(100);

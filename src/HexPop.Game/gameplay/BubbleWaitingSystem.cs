@@ -27,7 +27,7 @@ public sealed class BubbleWaitingSystem : IExecuteSystem
             return;
         }
 
-        foreach (var bubble in _bubbleFilter.CopyMembersTo(_members))
+        foreach (var bubble in _bubbleFilter.GetEntities(_members))
         {
             // Progress is written in place: nobody is notified of it.
             var waiting = bubble.currentWaiting;

@@ -25,7 +25,7 @@ public sealed class GameClearSystem : ICleanupSystem, ITearDownSystem
             return;
         }
 
-        foreach (var entity in _gameGroup.CopyMembersTo(_members))
+        foreach (var entity in _gameGroup.GetEntities(_members))
         {
             entity.Destroy();
         }

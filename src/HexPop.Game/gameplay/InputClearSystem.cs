@@ -26,7 +26,7 @@ public sealed class InputClearSystem : ICleanupSystem, ITearDownSystem
             return;
         }
 
-        foreach (var entity in _inputGroup.CopyMembersTo(_members))
+        foreach (var entity in _inputGroup.GetEntities(_members))
         {
             entity.Destroy();
         }

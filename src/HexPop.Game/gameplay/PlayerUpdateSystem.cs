@@ -39,7 +39,7 @@ public sealed class PlayerUpdateSystem : IExecuteSystem
         }
 
         var player = _contexts.player.playerPlayerEntity!;
-        foreach (var bubble in _CountGroup.CopyMembersTo(_gains))
+        foreach (var bubble in _CountGroup.GetEntities(_gains))
         {
             if (!_settledBeforePause.Contains(bubble))
             {
@@ -47,7 +47,7 @@ public sealed class PlayerUpdateSystem : IExecuteSystem
             }
         }
 
-        foreach (var bubble in _DeCountGroup.CopyMembersTo(_losses))
+        foreach (var bubble in _DeCountGroup.GetEntities(_losses))
         {
             if (!_settledBeforePause.Contains(bubble))
             {

@@ -16,4 +16,7 @@ public static class Platforms
     public static IStoreLogin storeLogin => LazyInitializer.EnsureInitialized(ref _storeLogin, () => new LocalStoreLogin());
 
     public static IComplianceService compliance => LazyInitializer.EnsureInitialized(ref _compliance, () => new LocalComplianceService());
+
+    /// <summary>Puts <paramref name="network"/> in place of the local one; it must come before the first use.</summary>
+    internal static void Use(IAdNetwork network) => _adNetwork = network;
 }

@@ -21,7 +21,10 @@ public class RewardedVideoAd
         adNetwork.SetRewardedVideoListener(callbackListener);
     }
 
-    public void loadVideo(string placementIdAndroid) => Load(placementIdAndroid, new Dictionary<string, string>());
+    // The status view asks for a load at every score change; a shared empty set of extras keeps that free.
+    private static readonly IReadOnlyDictionary<string, string> NoExtras = new Dictionary<string, string>();
+
+    public void loadVideo(string placementIdAndroid) => Load(placementIdAndroid, NoExtras);
 
     public void loadVideo(string placementIdAndroid, string test_user_id, string test_user_extra_data) =>
         Load(placementIdAndroid, new Dictionary<string, string>
@@ -87,7 +90,7 @@ public class RewardedVideoAd
     public void RemoveRewardEvent(RewardDelegate handler) => callbackListener.RewardEvent -= handler;
 
     /// <summary>A placement whose video is ready gets no second load.</summary>
-    private void Load(string placementIdAndroid, Dictionary<string, string> extras)
+    private void Load(string placementIdAndroid, IReadOnlyDictionary<string, string> extras)
     {
         if (_adNetwork.IsRewardedVideoReady(placementIdAndroid))
         {

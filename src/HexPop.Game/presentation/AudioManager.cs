@@ -1,0 +1,179 @@
+using System.Diagnostics.CodeAnalysis;
+using Engine;
+
+namespace HexPop;
+
+/// <summary>
+/// The game's music and sound effects, asked for by clip name: one background channel for looping music and effect
+/// channels that grow in number as effects overlap. Every clip comes from the sound bundle shipped with the game.
+/// </summary>
+public class AudioManager : Singleton<AudioManager>
+{
+    /// <summary>The start screen's looping music.</summary>
+    public const string StartMusic = "开始界面背景音乐";
+
+    /// <summary>The looping music while a game runs.</summary>
+    public const string GameMusic = "游戏内背景音乐";
+
+    /// <summary>The sound of every button.</summary>
+    public const string ButtonSound = "按钮音效";
+
+    /// <summary>The sound of a destroyed bubble.</summary>
+    public const string PopSound = "泡泡合并";
+
+    private Dictionary<string, AudioClip> _DicAudioClipLib;
+    private AudioSource _AudioSource_BackgroundAudio;
+    private List<AudioSource> _AudioSources;
+
+    public AudioManager() => Create();
+
+    /// <summary>Given to the background channel when it starts a clip; 1 at every start, whatever was stored.</summary>
+    public float AudioBackgroundVolumns { get; private set; }
+
+    /// <summary>Given to an effect channel each time it starts a clip; 1 at every start.</summary>
+    public float AudioEffectVolumns { get; private set; }
+
+    /// <summary>"SoundContext": the parent of every audio object; it survives scene changes.</summary>
+    public SceneObject soundContext { get; private set; }
+
+    /// <summary>"BGSound": the object of the background channel.</summary>
+    public SceneObject bgSound { get; private set; }
+
+    public void PlayBackground(string strAudioName, bool loop)
+    {
+        if (string.IsNullOrEmpty(strAudioName))
+        {
+            return;
+        }
+
+        GetClip(strAudioName, out var clip);
+        PlayBackground(clip, loop);
+    }
+
+    public void PauseBackground()
+    {
+        if (_AudioSource_BackgroundAudio.isPlaying)
+        {
+            _AudioSource_BackgroundAudio.Pause();
+        }
+    }
+
+    public void PlayAudioEffect(string strAudioEffctName)
+    {
+        if (string.IsNullOrEmpty(strAudioEffctName))
+        {
+            return;
+        }
+
+        GetClip(strAudioEffctName, out var clip);
+        PlayAudioEffect(clip);
+    }
+
+    /// <summary>Sets the background volume at once and stores it; nothing reads the stored value back.</summary>
+    public void SetAudioBackgroundVolumns(float floAudioBGVolumns)
+    {
+        _AudioSource_BackgroundAudio.volume = floAudioBGVolumns;
+        AudioBackgroundVolumns = floAudioBGVolumns;
+        Settings.SetFloat("AudioBackgroundVolumns", floAudioBGVolumns);
+    }
+
+    /// <summary>Sets the volume of every effect channel at once and stores it; nothing reads the stored value back.</summary>
+    public void SetAudioEffectVolumns(float floAudioEffectVolumns)
+    {
+        foreach (var channel in _AudioSources)
+        {
+            channel.volume = floAudioEffectVolumns;
+        }
+
+        AudioEffectVolumns = floAudioEffectVolumns;
+        Settings.SetFloat("AudioEffectVolumns", floAudioEffectVolumns);
+    }
+
+    /// <summary>The creation: the audio objects in the current scene and the library of the bundle. Tests run it
+    /// again after they emptied the scene.</summary>
+    [MemberNotNull(nameof(soundContext), nameof(bgSound), nameof(_AudioSources))]
+    [MemberNotNull(nameof(_AudioSource_BackgroundAudio), nameof(_DicAudioClipLib))]
+    internal void Create()
+    {
+        AudioBackgroundVolumns = 1;
+        AudioEffectVolumns = 1;
+        soundContext = new SceneObject("SoundContext");
+        Scene.KeepAcrossScenes(soundContext);
+        _AudioSources = [];
+        bgSound = new SceneObject("BGSound");
+        bgSound.SetParent(soundContext);
+        _AudioSource_BackgroundAudio = bgSound.AddComponent<AudioSource>();
+        _DicAudioClipLib = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        LoadClips();
+    }
+
+    private void LoadClips()
+    {
+        // A missing or unreadable bundle leaves the library empty; each request then logs its missing clip.
+        if (!SoundBundle.TryOpen(Application.assetsPath + "/sounds.ab", out var bundle) || bundle is null)
+        {
+            return;
+        }
+
+        foreach (var clip in bundle.LoadAllClips())
+        {
+            _DicAudioClipLib.Add(clip.name, clip);
+        }
+    }
+
+    private bool GetClip(string clipName, out AudioClip? clip)
+    {
+        if (_DicAudioClipLib.TryGetValue(clipName, out clip))
+        {
+            return true;
+        }
+
+        Log.Warning("“" + clipName + "”声音文件获取不到!");
+        return false;
+    }
+
+    private AudioSource GetAudioSource()
+    {
+        foreach (var channel in _AudioSources)
+        {
+            if (!channel.isPlaying)
+            {
+                return channel;
+            }
+        }
+
+        var channelObject = new SceneObject("AudioSource");
+        channelObject.SetParent(soundContext);
+        var added = channelObject.AddComponent<AudioSource>();
+        _AudioSources.Add(added);
+        return added;
+    }
+
+    private void PlayBackground(AudioClip? clip, bool loop)
+    {
+        var channel = _AudioSource_BackgroundAudio;
+        if (channel.clip == clip && channel.isPlaying)
+        {
+            return;
+        }
+
+        channel.volume = AudioBackgroundVolumns;
+        if (clip is not null)
+        {
+            channel.loop = loop;
+            channel.clip = clip;
+            channel.Play();
+        }
+    }
+
+    private void PlayAudioEffect(AudioClip? clip)
+    {
+        var channel = GetAudioSource();
+        channel.volume = AudioEffectVolumns;
+        if (clip is not null)
+        {
+            channel.clip = clip;
+            channel.Play();
+        }
+    }
+}

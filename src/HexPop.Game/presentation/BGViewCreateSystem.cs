@@ -1,0 +1,33 @@
+using Ecs;
+
+namespace HexPop;
+
+/// <summary>Places the background behind the board in the first frame of a game.</summary>
+public sealed class BGViewCreateSystem(Contexts contexts) : IExecuteSystem
+{
+    private readonly Contexts _contexts = contexts;
+    private readonly PauseFlag _pause = new(contexts);
+
+    public void Execute()
+    {
+        if (_pause.isSet)
+        {
+            return;
+        }
+
+        var background = _contexts.bG.bGBGEntity!;
+        if (background.HasComponent(BGComponentsLookup.BGBgView))
+        {
+            return;
+        }
+
+        var centre = BoardFraming.CentreOf(
+            background.bGBGLeftTop.Value,
+            background.bGBGRightTop.Value,
+            background.bGBGRightButtom.Value,
+            background.bGBGLeftButtom.Value);
+        var view = ObjManager.Instance.OutPool("BG");
+        view.Sprite().sceneObject.position = BoardFraming.Lifted(centre);
+        background.AddBGBgView(view);
+    }
+}

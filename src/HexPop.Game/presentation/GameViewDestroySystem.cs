@@ -1,0 +1,49 @@
+using Ecs;
+using Engine;
+
+namespace HexPop;
+
+/// <summary>Bursts every destroyed bubble into its colour with a pop, and hands its view back; at the end of a game,
+/// switches every pooled object off.</summary>
+public sealed class GameViewDestroySystem : IExecuteSystem, ITearDownSystem
+{
+    private const int BurstParticles = 5;
+
+    private readonly Contexts _contexts;
+    private readonly PauseFlag _pause;
+    private readonly Group<GameEntity> _bubbleGroup;
+    private readonly List<GameEntity> _members = [];
+
+    public GameViewDestroySystem(Contexts contexts)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        _contexts = contexts;
+        _pause = new PauseFlag(contexts);
+        _bubbleGroup = contexts.game.GetGroup(
+            GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.View, GameMatcher.Destroyed));
+    }
+
+    public void Execute()
+    {
+        if (_pause.isSet || _bubbleGroup.count == 0)
+        {
+            return;
+        }
+
+        foreach (var bubble in _bubbleGroup.GetEntities(_members))
+        {
+            var burst = new EmitParams
+            {
+                position = Hex.ToWorldPosition(bubble.position.Value, 0.5f).ToEngineVector3(),
+                startColor = BubbleColor.GetColorForNumber(bubble.bubble.Value),
+                applyShapeToPosition = true,
+            };
+            ObjManager.Instance.OutPool("DestroyParticle").Effect().Emit(burst, BurstParticles);
+            ObjManager.Instance.InputPool("BubbleView", bubble.view.Value);
+            bubble.RemoveView();
+            AudioManager.Instance.PlayAudioEffect(AudioManager.PopSound);
+        }
+    }
+
+    public void TearDown() => ObjManager.Instance.InputAllObject();
+}

@@ -1,0 +1,49 @@
+using Engine;
+
+namespace HexPop;
+
+/// <summary>The pools of the board's views and effects, by name; the name also picks the template,
+/// "Prefabs/Views/" + name. Pooled objects are switched off when handed back and never destroyed.</summary>
+public class ObjManager : Singleton<ObjManager>
+{
+    private const string TemplateFolder = "Prefabs/Views/";
+
+    /// <summary>A pool is added on the first request for its name and never removed.</summary>
+    public readonly Dictionary<string, SubPool> PoolDic = new(StringComparer.Ordinal);
+
+    /// <summary>An object of the named pool, switched on, with whatever placement and looks it was handed back
+    /// with.</summary>
+    public SceneObject OutPool(string name)
+    {
+        if (!PoolDic.TryGetValue(name, out var pool))
+        {
+            // The effect templates name their behaviours; a template can only make registered types.
+            ComponentTypes.Register<DestoryPartical>();
+            ComponentTypes.Register<UpPartical>();
+            pool = new SubPool(Resources.Load<Template>(TemplateFolder + name));
+            PoolDic.Add(name, pool);
+        }
+
+        return pool.OutPool();
+    }
+
+    /// <summary>Hands <paramref name="go"/> back to the pool it was taken from.</summary>
+    public void InputPool(string objName, SceneObject go)
+    {
+        if (!PoolDic.TryGetValue(objName, out var pool))
+        {
+            throw new InvalidOperationException($"There is no pool named '{objName}' to hand '{go}' back to.");
+        }
+
+        pool.InputPool(go);
+    }
+
+    /// <summary>Switches off every object of every pool.</summary>
+    public void InputAllObject()
+    {
+        foreach (var pool in PoolDic.Values)
+        {
+            pool.InputAllObject();
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using Engine;
+
+namespace HexPop;
+
+/// <summary>The parts of a pooled view or effect that the systems set. A template without the part is a broken
+/// asset, named in the failure.</summary>
+internal static class ViewParts
+{
+    /// <summary>The sprite renderer on the root of a board view.</summary>
+    public static SpriteRenderer Sprite(this SceneObject view) =>
+        view.GetComponent<SpriteRenderer>() ?? throw Missing(view, "sprite renderer on its root");
+
+    /// <summary>The particle effect on the root of a pooled effect.</summary>
+    public static ParticleEffect Effect(this SceneObject effect) =>
+        effect.GetComponent<ParticleEffect>() ?? throw Missing(effect, "particle effect on its root");
+
+    /// <summary>A bubble's disc: the first sprite renderer in the view's tree, the root first.</summary>
+    public static SpriteRenderer Disc(this SceneObject view) => FirstInTree<SpriteRenderer>(view, "sprite renderer");
+
+    /// <summary>A bubble's numeral: the first text widget in the view's tree.</summary>
+    public static Text Label(this SceneObject view) => FirstInTree<Text>(view, "text widget");
+
+    /// <summary>What fills while a bubble waits: the first image widget in the view's tree.</summary>
+    public static Image Fill(this SceneObject view) => FirstInTree<Image>(view, "image widget");
+
+    private static T FirstInTree<T>(SceneObject view, string part)
+        where T : Component => view.GetComponentInChildren<T>() ?? throw Missing(view, part);
+
+    private static InvalidOperationException Missing(SceneObject pooled, string part) =>
+        new($"'{pooled}' has no {part}; its template must carry one.");
+}

@@ -1,0 +1,56 @@
+using Engine;
+
+namespace HexPop;
+
+/// <summary>
+/// The behaviour on the root of every screen. Only <see cref="ContextManager"/> calls its operations. Entering
+/// shows the screen and lets it take touches, exiting hides it and stops them; a paused screen stays visible but
+/// ignores touches until it is resumed.
+/// </summary>
+public abstract class PanelBase : Behaviour
+{
+    /// <summary>Once, right after the screen was made; binds its widgets.</summary>
+    internal abstract void Init();
+
+    internal virtual void OnPause() => touchSwitch.interactable = false;
+
+    internal virtual void OnEnter()
+    {
+        sceneObject.SetActive(true);
+        touchSwitch.interactable = true;
+    }
+
+    internal virtual void OnExit()
+    {
+        sceneObject.SetActive(false);
+        touchSwitch.interactable = false;
+    }
+
+    internal virtual void OnResume() => touchSwitch.interactable = true;
+
+    private InteractionSwitch touchSwitch =>
+        GetComponent<InteractionSwitch>()
+        ?? throw new InvalidOperationException($"The screen '{sceneObject}' has no interaction switch on its root.");
+
+    /// <summary>The active object named <paramref name="objectName"/>, searched in the whole scene.</summary>
+    protected static SceneObject FindObject(string objectName) =>
+        SceneObject.Find(objectName)
+        ?? throw new InvalidOperationException($"The scene has no active object '{objectName}'.");
+
+    /// <summary>The <typeparamref name="T"/> on the active object named <paramref name="objectName"/>.</summary>
+    protected static T FindWidget<T>(string objectName)
+        where T : Component =>
+        FindObject(objectName).GetComponent<T>()
+        ?? throw new InvalidOperationException($"The object '{objectName}' has no {typeof(T).Name}.");
+
+    protected static void PlayButtonSound() => AudioManager.Instance.PlayAudioEffect("按钮音效");
+
+    /// <summary>What the close buttons do: this screen goes, and the start screen is entered again above the one
+    /// that stays below, so it stands in the stack twice.</summary>
+    protected static void BackToStartScreen()
+    {
+        PlayButtonSound();
+        ContextManager.Instance.Pop();
+        ContextManager.Instance.Push(Res.GameStart, out _);
+    }
+}

@@ -1,0 +1,132 @@
+using Engine;
+
+namespace HexPop.Game.Tests.Presentation;
+
+public sealed class AudioTests : PresentationTest
+{
+    private const string StartMusic = "开始界面背景音乐";
+    private const string GameMusic = "游戏内背景音乐";
+    private const string Pop = "泡泡合并";
+
+    private readonly AudioManager _audio = AudioManager.Instance;
+
+    private AudioSource background => _audio.bgSound.GetComponent<AudioSource>()!;
+
+    private AudioSource[] effectChannels =>
+    [
+        .. _audio.soundContext.children
+            .Where(child => child.name == "AudioSource")
+            .Select(child => child.GetComponent<AudioSource>()!),
+    ];
+
+    [Fact]
+    public void Creation_makes_the_kept_sound_objects_with_both_volumes_at_one_whatever_was_stored()
+    {
+        Settings.SetFloat("AudioBackgroundVolumns", 0.2f);
+        Settings.SetFloat("AudioEffectVolumns", 0.3f);
+
+        var audio = new AudioManager();
+        audio.PlayBackground(StartMusic, true);
+        audio.PlayAudioEffect(Pop);
+
+        Assert.Equal((1f, 1f), (audio.AudioBackgroundVolumns, audio.AudioEffectVolumns));
+        Assert.True(audio.soundContext.keptAcrossScenes);
+        Assert.Equal(("SoundContext", "BGSound"), (audio.soundContext.name, audio.bgSound.name));
+        Assert.Same(audio.soundContext, audio.bgSound.parent);
+        Assert.All(audio.soundContext.children, child => Assert.Equal(1f, child.GetComponent<AudioSource>()!.volume));
+    }
+
+    [Fact]
+    public void The_background_music_goes_on_when_asked_for_again_and_starts_again_after_a_pause()
+    {
+        _audio.PlayBackground(StartMusic, true);
+        Scene.Tick(2f);
+        _audio.PlayBackground(StartMusic, false);
+        var goingOn = (background.playCount, background.time, background.loop);
+
+        _audio.PauseBackground();
+        _audio.PlayBackground(StartMusic, true);
+
+        Assert.Equal((1, 2f, true), goingOn);
+        Assert.Equal((2, 0f, true), (background.playCount, background.time, background.isPlaying));
+        Assert.Equal(StartMusic, background.clip!.name);
+    }
+
+    [Fact]
+    public void Another_background_clip_replaces_the_one_playing_at_once()
+    {
+        _audio.PlayBackground(StartMusic, true);
+
+        _audio.PlayBackground(GameMusic, true);
+
+        Assert.Equal((GameMusic, 2, true), (background.clip!.name, background.playCount, background.isPlaying));
+    }
+
+    [Fact]
+    public void Pausing_while_nothing_plays_changes_nothing()
+    {
+        _audio.PauseBackground();
+
+        Assert.Equal((false, false, 0), (background.isPlaying, background.isPaused, background.playCount));
+    }
+
+    [Fact]
+    public void Overlapping_effects_get_a_channel_each_and_a_finished_channel_is_reused()
+    {
+        _audio.PlayAudioEffect(Pop);
+        _audio.PlayAudioEffect(Pop);
+        var overlapping = effectChannels;
+        var bothPlaying = overlapping.All(channel => channel.isPlaying);
+        Scene.Tick(1f);
+
+        _audio.PlayAudioEffect(Pop);
+
+        Assert.Equal((2, true), (overlapping.Length, bothPlaying));
+        Assert.Equal(overlapping, effectChannels);
+        Assert.Equal((2, true, false), (overlapping[0].playCount, overlapping[0].isPlaying, overlapping[0].loop));
+        Assert.False(overlapping[1].isPlaying);
+    }
+
+    [Fact]
+    public void A_clip_that_is_not_in_the_bundle_is_logged_and_nothing_plays()
+    {
+        using var log = Log.Capture();
+
+        _audio.PlayAudioEffect("没有");
+        _audio.PlayBackground("没有", true);
+
+        Assert.Equal(["“没有”声音文件获取不到!", "“没有”声音文件获取不到!"], log.messages);
+        Assert.False(background.isPlaying);
+        Assert.All(effectChannels, channel => Assert.False(channel.isPlaying));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void An_empty_name_does_nothing(string? name)
+    {
+        using var log = Log.Capture();
+
+        _audio.PlayAudioEffect(name!);
+        _audio.PlayBackground(name!, true);
+
+        Assert.Empty(log.messages);
+        Assert.Empty(effectChannels);
+        Assert.Equal(0, background.playCount);
+    }
+
+    [Fact]
+    public void The_volume_setters_apply_at_once_and_store_the_value()
+    {
+        _audio.PlayBackground(GameMusic, true);
+        _audio.PlayAudioEffect(Pop);
+
+        _audio.SetAudioBackgroundVolumns(0.4f);
+        _audio.SetAudioEffectVolumns(0.6f);
+        _audio.PlayAudioEffect(Pop);
+
+        Assert.Equal(0.4f, background.volume);
+        Assert.All(effectChannels, channel => Assert.Equal(0.6f, channel.volume));
+        Assert.Equal((0.4f, 0.6f), (Settings.GetFloat("AudioBackgroundVolumns"), Settings.GetFloat("AudioEffectVolumns")));
+    }
+}

@@ -7,9 +7,22 @@ public sealed class Main : Behaviour
 {
     public override void Start()
     {
-        // Minor protection starts before everything else; the start-screen music and the start screen follow the
-        // frame rate.
+        // Minor protection runs on beside everything else; nothing here waits for it.
+        _ = AntiAddictionManager.Instance.StartUp(AntiAddictionManager.StoreClientId);
         OptionManager.Instance.SetFrameRate(60);
+        AudioManager.Instance.PlayBackground(AudioManager.StartMusic, true);
+        ContextManager.Instance.Push(Res.GameStart, out _);
+
+        // Pressed in the next frame, between two runs of the systems, as a player's press is.
+        if (LaunchOptions.play)
+        {
+            MainThread.Enqueue(PressStart);
+        }
+
+        if (LaunchOptions.showAd)
+        {
+            AdPreview.ShowContinueVideo();
+        }
     }
 
     public override void Update()
@@ -20,5 +33,13 @@ public sealed class Main : Behaviour
         DeltaTime.Instance.UpdatePoint();
     }
 
-    public override void OnApplicationQuit() => GameManager.Instance.UnLoadAllSystem();
+    public override void OnApplicationQuit()
+    {
+        GameManager.Instance.UnLoadAllSystem();
+        GameBackend.Close();
+    }
+
+    private static void PressStart() =>
+        (SceneObject.Find("Start")?.GetComponent<Button>()
+            ?? throw new InvalidOperationException("--play found no \"Start\" button on the start screen.")).Press();
 }

@@ -19,4 +19,11 @@ public static class Platforms
 
     /// <summary>Puts <paramref name="network"/> in place of the local one; it must come before the first use.</summary>
     internal static void Use(IAdNetwork network) => _adNetwork = network;
+
+    /// <summary>Puts these in place of the local store services; it must come before the first use.</summary>
+    internal static void Use(IStoreLogin storeLogin, IComplianceService compliance)
+    {
+        _storeLogin = storeLogin;
+        _compliance = compliance;
+    }
 }

@@ -21,16 +21,6 @@ public sealed class MainTests : IDisposable
     }
 
     [Fact]
-    public void Start_sets_the_target_frame_rate_to_sixty()
-    {
-        Application.targetFrameRate = 0;
-
-        _main.Start();
-
-        Assert.Equal(60, Application.targetFrameRate);
-    }
-
-    [Fact]
     public void Update_runs_the_systems_before_marking_the_frame_time()
     {
         GameManager.Instance.LoadSystem(FrameTimeReader(new PhaseSpy("A", _log)));

@@ -1,0 +1,61 @@
+using Microsoft.Xna.Framework.Audio;
+
+namespace Engine.Desktop;
+
+/// <summary>The sound of one audio source: one playing instance of its clip, kept in step with the source.</summary>
+internal sealed class AudioChannel(AudioSource source) : IDisposable
+{
+    private SoundEffectInstance? _instance;
+    private AudioClip? _instanceClip;
+    private int _playCount;
+
+    public AudioSource source { get; } = source;
+
+    /// <summary>
+    /// Restarts the sound when the source was started again, follows its pauses and stops, and applies its volume.
+    /// <paramref name="soundOf"/> decodes a clip (null when it cannot be played).
+    /// </summary>
+    public void Follow(Func<AudioClip, SoundEffect?> soundOf)
+    {
+        if (source.playCount != _playCount)
+        {
+            _playCount = source.playCount;
+            if (source.isPlaying && source.clip is { } clip)
+                Restart(clip, soundOf);
+        }
+        if (_instance is null)
+            return;
+        _instance.Volume = source.volume;
+        var state = _instance.State;
+        if (source.isPaused && state == SoundState.Playing)
+            _instance.Pause();
+        else if (source.isPlaying && state == SoundState.Paused)
+            _instance.Resume();
+        else if (!source.isPlaying && !source.isPaused && state != SoundState.Stopped)
+            _instance.Stop();
+    }
+
+    public void Dispose()
+    {
+        _instance?.Dispose();
+        _instance = null;
+    }
+
+    private void Restart(AudioClip clip, Func<AudioClip, SoundEffect?> soundOf)
+    {
+        if (_instance is not null && _instanceClip != clip)
+            Dispose();
+        if (_instance is null)
+        {
+            var sound = soundOf(clip);
+            if (sound is null)
+                return;
+            _instance = sound.CreateInstance();
+            _instanceClip = clip;
+        }
+        _instance.Stop();
+        _instance.IsLooped = source.loop;
+        _instance.Volume = source.volume;
+        _instance.Play();
+    }
+}

@@ -1,0 +1,94 @@
+using Microsoft.Xna.Framework.Audio;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Plays what the engine's audio sources say, through the sound device, once per frame after the frame ran. Each
+/// clip is decoded once. Without a sound device the game runs silently: one log line, and nothing is played again.
+/// </summary>
+internal sealed class AudioOutput : IDisposable
+{
+    private readonly Dictionary<AudioSource, AudioChannel> _channels = [];
+    private readonly Dictionary<AudioClip, SoundEffect?> _sounds = [];
+    private readonly List<AudioSource> _gone = [];
+    private readonly Func<AudioClip, SoundEffect?> _soundOf;
+    private bool _silent;
+
+    public AudioOutput() => _soundOf = SoundOf;
+
+    public void Update()
+    {
+        if (_silent)
+            return;
+        try
+        {
+            var sources = AudioSource.all;
+            for (var i = 0; i < sources.Count; i++)
+                ChannelOf(sources[i]).Follow(_soundOf);
+            ForgetDestroyedSources();
+        }
+        catch (NoAudioHardwareException exception)
+        {
+            GoSilent(exception);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var channel in _channels.Values)
+            channel.Dispose();
+        _channels.Clear();
+        foreach (var sound in _sounds.Values)
+            sound?.Dispose();
+        _sounds.Clear();
+    }
+
+    private AudioChannel ChannelOf(AudioSource source)
+    {
+        if (!_channels.TryGetValue(source, out var channel))
+        {
+            channel = new AudioChannel(source);
+            _channels.Add(source, channel);
+        }
+        return channel;
+    }
+
+    private void ForgetDestroyedSources()
+    {
+        foreach (var (source, channel) in _channels)
+        {
+            if (!source.isDestroyed)
+                continue;
+            channel.Dispose();
+            _gone.Add(source);
+        }
+        foreach (var source in _gone)
+            _channels.Remove(source);
+        _gone.Clear();
+    }
+
+    private SoundEffect? SoundOf(AudioClip clip)
+    {
+        if (_sounds.TryGetValue(clip, out var known))
+            return known;
+        SoundEffect? sound = null;
+        try
+        {
+            using var wav = clip.OpenWav();
+            sound = SoundEffect.FromStream(wav);
+        }
+        catch (Exception exception) when (exception is ArgumentException or InvalidOperationException or NotSupportedException or InvalidDataException)
+        {
+            Log.Error($"The sound {clip} cannot be played: {exception.Message}");
+        }
+        _sounds[clip] = sound;
+        return sound;
+    }
+
+    private void GoSilent(NoAudioHardwareException exception)
+    {
+        _silent = true;
+        Dispose();
+        Log.Warning($"No sound device ({exception.Message}); the game runs silently.");
+    }
+}

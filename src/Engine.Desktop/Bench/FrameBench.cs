@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Measures the host in one run: the time from the process's start to the first shown frame; then, after a
+/// warm-up, the CPU time per frame over a number of frames of the game and over as many frames of an empty loop
+/// that only clears the screen with the same colour, paced alike, for the whole process and for the frame loop's
+/// thread alone; and the peak working set at the end.
+/// </summary>
+internal sealed class FrameBench(int frames)
+{
+    private const int WarmUpFrames = 120;
+
+    private Stage _stage = Stage.WarmUp;
+    private int _framesInStage;
+    private CpuMark _stageStart;
+    private CpuMark _game;
+    private CpuMark _empty;
+    private TimeSpan? _firstFrame;
+
+    private enum Stage
+    {
+        WarmUp,
+        Game,
+        EmptyLoop,
+        Done,
+    }
+
+    /// <summary>Whether the frames now are the empty loop's.</summary>
+    public bool runsEmptyLoop => _stage == Stage.EmptyLoop;
+
+    public bool isDone => _stage == Stage.Done;
+
+    /// <summary>Called on the frame loop's thread once a frame has been shown.</summary>
+    public void FrameShown()
+    {
+        _firstFrame ??= DateTime.Now - CpuClock.ProcessStart();
+        _framesInStage++;
+        if (_framesInStage < (_stage == Stage.WarmUp ? WarmUpFrames : frames))
+            return;
+        var now = CpuMark.Now();
+        if (_stage == Stage.Game)
+            _game = now - _stageStart;
+        else if (_stage == Stage.EmptyLoop)
+            _empty = now - _stageStart;
+        _stage++;
+        _framesInStage = 0;
+        _stageStart = now;
+    }
+
+    public string Report() => string.Join(Environment.NewLine,
+        Line(string.Create(CultureInfo.InvariantCulture, $"first frame shown {_firstFrame?.TotalMilliseconds ?? 0:F0} ms after the process started")),
+        Line(string.Create(CultureInfo.InvariantCulture, $"peak working set {CpuClock.PeakWorkingSet() / (1024.0 * 1024.0):F1} MB")),
+        Compare("process CPU", _game.process, _empty.process),
+        _game.thread is { } gameThread && _empty.thread is { } emptyThread
+            ? Compare("frame loop thread CPU", gameThread, emptyThread)
+            : Line("frame loop thread CPU: not measurable here"));
+
+    private string Compare(string what, TimeSpan game, TimeSpan empty)
+    {
+        var perGame = game.TotalMilliseconds / frames;
+        var perEmpty = empty.TotalMilliseconds / frames;
+        return Line(string.Create(CultureInfo.InvariantCulture, $"{what} per frame over {frames} frames: game {perGame:F3} ms, empty loop {perEmpty:F3} ms, ratio {perGame / perEmpty:F2}"));
+    }
+
+    private static string Line(string text) => "bench: " + text;
+
+    private readonly record struct CpuMark(TimeSpan process, TimeSpan? thread)
+    {
+        public static CpuMark Now() => new(CpuClock.Process(), CpuClock.Thread());
+
+        public static CpuMark operator -(CpuMark end, CpuMark start) => new(end.process - start.process, end.thread - start.thread);
+    }
+}

@@ -1,0 +1,167 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The window and its frame loop: each update sets the pointer, runs one engine frame and plays its sounds; each
+/// draw turns the scene into pixels. Paced at the engine's target frame rate (60 until the game sets one).
+/// </summary>
+internal sealed class DesktopGame : Game
+{
+    private const int DefaultFrameRate = 60;
+
+    // The window opens at the canvas's size, or smaller where the display is not that tall.
+    private const float LargestShareOfDisplay = 0.9f;
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly HostOptions _options;
+    private readonly MousePointer _mouse = new();
+    private readonly AudioOutput _audio = new();
+    private readonly FrameBench? _bench;
+    private KeyboardText? _keyboard;
+    private Painter? _painter;
+    private TextureCache? _textures;
+    private Fonts? _fonts;
+    private SceneDrawer? _drawer;
+    private int _frameRate;
+
+    public DesktopGame(HostOptions options)
+    {
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = Canvas.width,
+            PreferredBackBufferHeight = Canvas.height,
+        };
+        _bench = options.benchFrames > 0 ? new FrameBench(options.benchFrames) : null;
+        IsFixedTimeStep = true;
+        IsMouseVisible = true;
+        SetFrameRate(DefaultFrameRate);
+    }
+
+    /// <summary>Whether the run failed: the start scene did not load or the screenshot was not saved.</summary>
+    public bool failed { get; private set; }
+
+    /// <summary>What the measured run found, or null when none was asked for.</summary>
+    public string? benchReport { get; private set; }
+
+    protected override void Initialize()
+    {
+        Window.Title = _options.title;
+        Window.AllowUserResizing = true;
+        FitWindowToDisplay();
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        _keyboard = new KeyboardText(Window);
+        if (!ButtonReleases.Listen())
+            Log.Info("Mouse button events cannot be heard here; a click shorter than a frame may be missed.");
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _painter = new Painter(GraphicsDevice);
+        _textures = new TextureCache(GraphicsDevice);
+        _fonts = new Fonts(Application.assetsPath);
+        _drawer = new SceneDrawer(GraphicsDevice, _painter, new ComponentDrawer(_painter, _textures, _fonts));
+        if (!Scene.Load(_options.startScene))
+        {
+            failed = true;
+            Exit();
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_bench is { runsEmptyLoop: true })
+            return;
+        SetFrameRate(Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate);
+        if (_bench is null)
+            _mouse.Update(Letterbox());
+        else
+            SweepingPointer.Update(Scene.frameCount);
+        _keyboard?.Deliver();
+        Runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _audio.Update();
+        if (Application.isQuitRequested)
+            Exit();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_bench is { runsEmptyLoop: true })
+        {
+            GraphicsDevice.Clear(Colors.Opaque(Camera.main?.backgroundColor ?? Color.black));
+            return;
+        }
+        _drawer?.Draw(Letterbox());
+        if (_options.screenshot is { } shot && Scene.frameCount >= shot.frame)
+        {
+            failed |= !BackBufferShot.Save(GraphicsDevice, shot.path);
+            Exit();
+        }
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_bench is null)
+            return;
+        _bench.FrameShown();
+        if (!_bench.isDone)
+            return;
+        benchReport = _bench.Report();
+        Exit();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _audio.Dispose();
+            _keyboard?.Dispose();
+            ButtonReleases.Stop();
+            _painter?.Dispose();
+            _textures?.Dispose();
+            _fonts?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+
+    private Letterbox Letterbox()
+    {
+        var parameters = GraphicsDevice.PresentationParameters;
+        return Desktop.Letterbox.Fit(parameters.BackBufferWidth, parameters.BackBufferHeight);
+    }
+
+    private void SetFrameRate(int frameRate)
+    {
+        if (frameRate == _frameRate)
+            return;
+        _frameRate = frameRate;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / frameRate);
+    }
+
+    private void FitWindowToDisplay()
+    {
+        var displayHeight = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height;
+        var scale = MathF.Min(1f, LargestShareOfDisplay * displayHeight / Canvas.height);
+        if (scale >= 1f || scale <= 0f)
+            return;
+        _graphics.PreferredBackBufferWidth = (int)MathF.Round(Canvas.width * scale);
+        _graphics.PreferredBackBufferHeight = (int)MathF.Round(Canvas.height * scale);
+        _graphics.ApplyChanges();
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        var client = Window.ClientBounds;
+        if (client.Width <= 0 || client.Height <= 0)
+            return;
+        if (client.Width == _graphics.PreferredBackBufferWidth && client.Height == _graphics.PreferredBackBufferHeight)
+            return;
+        _graphics.PreferredBackBufferWidth = client.Width;
+        _graphics.PreferredBackBufferHeight = client.Height;
+        _graphics.ApplyChanges();
+    }
+}

@@ -1,0 +1,24 @@
+namespace Engine.Desktop;
+
+/// <summary>What the desktop host runs, and the extras asked for on the command line.</summary>
+public sealed record HostOptions
+{
+    /// <summary>The resource path of the scene the application opens with, for example "Scenes/Start".</summary>
+    public required string startScene { get; init; }
+
+    /// <summary>Where the log and the settings are written.</summary>
+    public required UserFolders folders { get; init; }
+
+    /// <summary>The window's title.</summary>
+    public required string title { get; init; }
+
+    /// <summary>A screenshot to take, after which the host quits; null for none.</summary>
+    public ScreenshotRequest? screenshot { get; init; }
+
+    /// <summary>
+    /// When above 0, the host measures instead of playing freely: it plays that many frames with a scripted
+    /// pointer sweeping the canvas, then runs as many frames of an empty loop that only clears the screen, prints
+    /// the figures and quits.
+    /// </summary>
+    public int benchFrames { get; init; }
+}

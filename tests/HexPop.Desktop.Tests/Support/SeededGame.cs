@@ -1,0 +1,101 @@
+using Engine;
+using Vector3 = Engine.Vector3;
+
+namespace HexPop.Desktop.Tests;
+
+/// <summary>
+/// The seeded game the program plays with <c>--play --seed N</c>, played here without a window through the same
+/// start scene, launch and systems, at exactly 60 frames per second: where its bubbles stand after a number of
+/// frames and in which colours, which cells are free, and where the board's frame is, as points of the canvas
+/// seen through the game's own main camera.
+/// </summary>
+internal sealed class SeededGame
+{
+    private static readonly TimeSpan FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+
+    private SeededGame(IReadOnlyList<ExpectedBubble> bubbles, IReadOnlyList<Vector3> freeCells, CanvasRect frame)
+    {
+        this.bubbles = bubbles;
+        this.freeCells = freeCells;
+        this.frame = frame;
+    }
+
+    public IReadOnlyList<ExpectedBubble> bubbles { get; }
+
+    /// <summary>The centres of the cells no bubble stands on, on the canvas.</summary>
+    public IReadOnlyList<Vector3> freeCells { get; }
+
+    /// <summary>The rectangle the board's frame is drawn over, on the canvas.</summary>
+    public CanvasRect frame { get; }
+
+    /// <summary>Plays <paramref name="frames"/> frames of the game of <paramref name="seed"/>, with its user files in
+    /// <paramref name="dataFolder"/> as the program's <c>--data-dir</c> puts them.</summary>
+    public static SeededGame Play(int seed, int frames, string dataFolder)
+    {
+        var clock = new ManualClock();
+        using var log = Log.Capture();
+        Runtime.Start(UserFolders.Under(dataFolder));
+        try
+        {
+            ComponentTypes.Register<Main>();
+            RandomManager.Instance.SetSeed(seed);
+            DeltaTime.Instance.UseTimeProvider(clock);
+            LaunchOptions.play = true;
+            Assert.True(Scene.Load("Scenes/Start"), "The start scene does not load.");
+            for (var frame = 0; frame < frames; frame++)
+            {
+                clock.Advance(FrameTime);
+                Runtime.Tick((float)FrameTime.TotalSeconds);
+            }
+            return Observe(() => string.Join(" | ", log.messages));
+        }
+        finally
+        {
+            Runtime.Shutdown();
+            Contexts.sharedInstance.Reset();
+            Runtime.Reset();
+            DeltaTime.Instance.UseTimeProvider(TimeProvider.System);
+            LaunchOptions.play = false;
+        }
+    }
+
+    /// <param name="logged">What the game logged, for the messages of what went wrong.</param>
+    private static SeededGame Observe(Func<string> logged)
+    {
+        var camera = Camera.main ?? throw new InvalidOperationException($"The game has no main camera; its log: {logged()}");
+        var contexts = Contexts.sharedInstance;
+        var bubbles = new List<ExpectedBubble>();
+        var taken = new List<System.Numerics.Vector3>();
+        foreach (var bubble in contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.Position)).GetEntities())
+        {
+            Assert.True(bubble.hasView, $"The bubble at {bubble.position.Value} has no view; the game's log: {logged()}");
+            var view = bubble.view.Value;
+            var disc = view.GetComponentInChildren<SpriteRenderer>() ?? throw new InvalidOperationException("A bubble view has no disc.");
+            var halfWidth = disc.size.x * disc.sceneObject.lossyScale.x / 2f;
+            var centre = camera.WorldToScreenPoint(view.position);
+            var edge = camera.WorldToScreenPoint(view.position + new Vector3(halfWidth, 0f, 0f));
+            bubbles.Add(new ExpectedBubble(bubble.bubble.Value, ColourOf(bubble.bubble.Value), centre, edge.x - centre.x));
+            taken.Add(bubble.position.Value);
+        }
+        var freeCells = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.BubblePre, GameMatcher.Position)).GetEntities()
+            .Select(cell => cell.position.Value)
+            .Where(cell => !taken.Contains(cell))
+            .Select(cell => camera.WorldToScreenPoint(Hex.ToWorldPosition(cell, 0.5f).ToEngineVector3()))
+            .ToList();
+        var boundsView = contexts.bounds.boundsBoundsEntity?.boundsBoundsView.Value
+            ?? throw new InvalidOperationException($"The board has no frame view; the game's log: {logged()}");
+        var frameRenderer = boundsView.GetComponent<SpriteRenderer>() ?? throw new InvalidOperationException("The frame view has no sprite.");
+        var scale = boundsView.lossyScale;
+        var half = new Vector3(frameRenderer.size.x * scale.x / 2f, frameRenderer.size.y * scale.y / 2f, 0f);
+        var topLeft = camera.WorldToScreenPoint(boundsView.position + new Vector3(-half.x, half.y, 0f));
+        var bottomRight = camera.WorldToScreenPoint(boundsView.position + new Vector3(half.x, -half.y, 0f));
+        return new SeededGame(bubbles, freeCells, new CanvasRect(topLeft.x, bottomRight.y, bottomRight.x, topLeft.y));
+    }
+
+    private static Color ColourOf(int number)
+    {
+        var row = Res.bubbleDatas.First(data => data.Number == number);
+        Assert.True(Color.TryParseHtml(row.color, out var colour), $"The colour '{row.color}' of {number} does not parse.");
+        return colour;
+    }
+}

@@ -28,4 +28,7 @@ public interface IPlayerStore : IDisposable
 
     /// <summary>Reports values; each statistic keeps the highest value ever reported and the time it was first reached.</summary>
     Task UpdateStatisticsAsync(PlayerId player, IReadOnlyList<StatisticValue> values, CancellationToken cancellationToken = default);
+
+    /// <summary>Reports of several players at once, in one transaction: all are stored, or none.</summary>
+    Task UpdateStatisticsAsync(IReadOnlyList<StatisticsUpdate> updates, CancellationToken cancellationToken = default);
 }

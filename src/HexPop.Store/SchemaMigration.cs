@@ -10,16 +10,19 @@ internal static class SchemaMigration
 
     private const string InsertVersion = "INSERT INTO schema_version (version, applied_at) VALUES (@version, @appliedAt)";
 
-    /// <summary>Applies the missing scripts; refuses a database whose schema is newer than <paramref name="migrations"/>.</summary>
-    public static async Task ApplyAsync(StoreTransaction transaction, IReadOnlyList<string> migrations, long now, string location)
+    /// <summary>Applies the missing scripts of <paramref name="engine"/>; refuses a database whose schema is newer than those.</summary>
+    public static async Task ApplyAsync(StoreTransaction transaction, StoreEngine engine, long now)
     {
+        var migrations = engine.Migrations;
+        if (engine.MigrationLockSql is { } takeLock)
+            await transaction.ExecuteAsync(takeLock).ConfigureAwait(false);
         await transaction.ExecuteAsync(CreateVersionTable).ConfigureAwait(false);
         var current = Convert.ToInt32(await transaction.ScalarAsync(SelectVersion).ConfigureAwait(false) ?? 0);
         if (current > migrations.Count)
         {
             throw new StoreException(
                 StoreFailure.Unavailable,
-                $"The database at {location} has schema version {current}; this program knows versions up to {migrations.Count}.");
+                $"The database at {engine.Location} has schema version {current}; this program knows versions up to {migrations.Count}.");
         }
         for (var version = current + 1; version <= migrations.Count; version++)
         {

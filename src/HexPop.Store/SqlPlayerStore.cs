@@ -4,7 +4,7 @@ namespace HexPop.Store;
 /// The store on a SQL database. Each operation opens a connection, runs in one transaction and commits; the schema
 /// is checked and brought up to date before the first operation, and again after a failed check.
 /// </summary>
-public sealed class SqlPlayerStore(StoreEngine engine, TimeProvider? clock = null) : IPlayerStore
+public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clock = null) : IPlayerStore
 {
     private const string InsertPlayer =
         "INSERT INTO players (custom_id, created_at) VALUES (@customId, @now) ON CONFLICT (custom_id) DO NOTHING";
@@ -22,6 +22,9 @@ public sealed class SqlPlayerStore(StoreEngine engine, TimeProvider? clock = nul
     private readonly TimeProvider _clock = clock ?? TimeProvider.System;
     private readonly SemaphoreSlim _schemaGate = new(1, 1);
     private volatile bool _schemaReady;
+
+    /// <summary>Where the data lives, for log lines: a file path or a host, never a password.</summary>
+    public string Location => engine.Location;
 
     public async Task<PlayerLogin> LogInWithCustomIdAsync(string customId, bool createAccount, CancellationToken cancellationToken = default)
     {
@@ -92,28 +95,43 @@ public sealed class SqlPlayerStore(StoreEngine engine, TimeProvider? clock = nul
         }, cancellationToken).ConfigureAwait(false);
     }
 
-    public async Task UpdateStatisticsAsync(PlayerId player, IReadOnlyList<StatisticValue> values, CancellationToken cancellationToken = default)
+    public Task UpdateStatisticsAsync(PlayerId player, IReadOnlyList<StatisticValue> values, CancellationToken cancellationToken = default) =>
+        UpdateStatisticsAsync([new StatisticsUpdate(player, values)], cancellationToken);
+
+    public async Task UpdateStatisticsAsync(IReadOnlyList<StatisticsUpdate> updates, CancellationToken cancellationToken = default)
     {
-        ArgumentNullException.ThrowIfNull(values);
-        foreach (var value in values)
-            RequireStatisticName(value.Name);
+        ArgumentNullException.ThrowIfNull(updates);
+        foreach (var update in updates)
+        {
+            ArgumentNullException.ThrowIfNull(update.Values);
+            foreach (var value in update.Values)
+                RequireStatisticName(value.Name);
+        }
         await RunAsync(write: true, async transaction =>
         {
-            await RequirePlayerAsync(transaction, player).ConfigureAwait(false);
-            var reachedAt = Now();
-            foreach (var value in values)
+            var now = Now();
+            foreach (var (player, values, reported) in updates)
             {
-                await transaction.ExecuteAsync(
-                        engine.UpsertHighestStatisticSql,
-                        ("player", player.Value),
-                        ("name", value.Name),
-                        ("value", value.Value),
-                        ("reachedAt", reachedAt))
-                    .ConfigureAwait(false);
+                var reachedAt = reported is { } time ? Microseconds(time) : now;
+                await RequirePlayerAsync(transaction, player).ConfigureAwait(false);
+                foreach (var value in values)
+                {
+                    await transaction.ExecuteAsync(
+                            engine.UpsertHighestStatisticSql,
+                            ("player", player.Value),
+                            ("name", value.Name),
+                            ("value", value.Value),
+                            ("reachedAt", reachedAt))
+                        .ConfigureAwait(false);
+                }
             }
-            return values.Count;
+            return updates.Count;
         }, cancellationToken).ConfigureAwait(false);
     }
+
+    /// <summary>Completes when the database answers and holds the newest schema; fails as the operations would.</summary>
+    public Task CheckAsync(CancellationToken cancellationToken = default) =>
+        RunAsync(write: false, transaction => transaction.ScalarAsync("SELECT 1"), cancellationToken);
 
     public void Dispose()
     {
@@ -136,7 +154,11 @@ public sealed class SqlPlayerStore(StoreEngine engine, TimeProvider? clock = nul
     private static StoreException NoSuchPlayer() => new(StoreFailure.AccountNotFound, "The player does not exist.");
 
     // Microseconds since the Unix epoch: fine enough that two reports rarely share a time; equal times rank by player.
-    private long Now() => (_clock.GetUtcNow() - DateTimeOffset.UnixEpoch).Ticks / TimeSpan.TicksPerMicrosecond;
+    private long Now() => Microseconds(_clock.GetUtcNow());
+
+    private static long Microseconds(DateTimeOffset time) => (time - DateTimeOffset.UnixEpoch).Ticks / TimeSpan.TicksPerMicrosecond;
+
+    private static DateTimeOffset FromMicroseconds(long microseconds) => DateTimeOffset.UnixEpoch.AddTicks(microseconds * TimeSpan.TicksPerMicrosecond);
 
     private async Task<T> RunAsync<T>(bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken)
     {
@@ -180,7 +202,7 @@ public sealed class SqlPlayerStore(StoreEngine engine, TimeProvider? clock = nul
                 await engine.PrepareAsync(connection, cancellationToken).ConfigureAwait(false);
             await InTransactionAsync(write: true, async transaction =>
             {
-                await SchemaMigration.ApplyAsync(transaction, engine.Migrations, Now(), engine.Location).ConfigureAwait(false);
+                await SchemaMigration.ApplyAsync(transaction, engine, Now()).ConfigureAwait(false);
                 return true;
             }, cancellationToken).ConfigureAwait(false);
             _schemaReady = true;

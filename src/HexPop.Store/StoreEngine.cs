@@ -27,6 +27,12 @@ public abstract class StoreEngine : IDisposable
     /// </summary>
     protected internal abstract string LeaderboardPageSql { get; }
 
+    /// <summary>
+    /// A statement that makes schema migrations of several processes on one database wait for each other, run first
+    /// in the migration's transaction; null when the engine's write transactions already do.
+    /// </summary>
+    protected internal virtual string? MigrationLockSql => null;
+
     /// <summary>An open connection to the database.</summary>
     protected internal abstract Task<DbConnection> OpenAsync(CancellationToken cancellationToken);
 

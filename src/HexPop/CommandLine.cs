@@ -15,6 +15,8 @@ internal static class CommandLine
                                     (default: $HEXPOP_HOME if set, else the XDG folders)
           --play-limit SECONDS      a minor's daily play time for this run only, to try the time limit
           --show-ad                 show the continue video as soon as it has loaded, to look at it
+          --backend URL             keep accounts and the leaderboard on the leaderboard server at URL
+                                    (default: the setting BackendServer if set, else this computer's own database)
           --bench-frames N          measure: N frames of play with a scripted finger, then N frames of an empty
                                     loop; print the start-up time, peak memory and CPU per frame, and quit
           --help                    show this list
@@ -31,7 +33,7 @@ internal static class CommandLine
             var values = option switch
             {
                 "--help" or "-h" or "--play" or "--show-ad" => 0,
-                "--seed" or "--data-dir" or "--bench-frames" or "--play-limit" => 1,
+                "--seed" or "--data-dir" or "--bench-frames" or "--play-limit" or "--backend" => 1,
                 "--screenshot" => 2,
                 _ => -1,
             };
@@ -62,6 +64,9 @@ internal static class CommandLine
                     break;
                 case "--seed" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed):
                     arguments = arguments with { seed = seed };
+                    break;
+                case "--backend" when Uri.TryCreate(value, UriKind.Absolute, out var server) && server.Scheme is "http" or "https":
+                    arguments = arguments with { backend = server };
                     break;
                 case "--data-dir" when value.Length > 0:
                     arguments = arguments with { dataDir = value };

@@ -20,4 +20,6 @@ internal sealed record LaunchArguments
     public int? playLimitSeconds { get; init; }
 
     public bool showAd { get; init; }
+
+    public Uri? backend { get; init; }
 }

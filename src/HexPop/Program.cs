@@ -23,6 +23,7 @@ if (arguments.playLimitSeconds is { } seconds)
     PlayLimit.UseForThisRun(seconds);
 LaunchOptions.play = arguments.play;
 LaunchOptions.showAd = arguments.showAd;
+GameBackend.server = arguments.backend;
 return DesktopHost.Run(new HostOptions
 {
     title = "HexPop",

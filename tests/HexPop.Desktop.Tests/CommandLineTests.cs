@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     {
         var read = CommandLine.TryParse(
             ["--play", "--seed", "-7", "--screenshot", "30", "out/shot.png", "--data-dir", "/tmp/hexpop", "--bench-frames", "600",
-                "--play-limit", "60", "--show-ad"],
+                "--play-limit", "60", "--show-ad", "--backend", "https://scores.example:5080/"],
             out var arguments,
             out var error);
 
@@ -24,6 +24,7 @@ public sealed class CommandLineTests
                 benchFrames = 600,
                 playLimitSeconds = 60,
                 showAd = true,
+                backend = new Uri("https://scores.example:5080/"),
             },
             arguments);
     }
@@ -46,6 +47,8 @@ public sealed class CommandLineTests
     [InlineData("--bench-frames", "many")]
     [InlineData("--data-dir", "")]
     [InlineData("--play-limit", "0")]
+    [InlineData("--backend", "ftp://scores.example/")]
+    [InlineData("--backend", "scores/")]
     public void A_wrong_command_line_is_refused_with_a_reason(params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));

@@ -54,6 +54,15 @@ public sealed class SqliteStoreEngine : StoreEngine
         );
         CREATE INDEX statistics_rank ON statistics (name, value DESC, reached_at, player_id);
         """,
+        """
+        CREATE TABLE sessions (
+            selector TEXT PRIMARY KEY,
+            validator_hash BLOB NOT NULL,
+            player_id INTEGER NOT NULL REFERENCES players (id),
+            expires_at INTEGER NOT NULL
+        );
+        CREATE INDEX sessions_player ON sessions (player_id, expires_at);
+        """,
     ];
 
     protected internal override string UpsertHighestStatisticSql =>

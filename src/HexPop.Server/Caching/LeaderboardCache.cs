@@ -1,0 +1,37 @@
+using System.Collections.Concurrent;
+using HexPop.Server.Configuration;
+using HexPop.Store;
+
+namespace HexPop.Server.Caching;
+
+/// <summary>
+/// Pages near the top of the leaderboards, kept for a moment (<c>Caching:Leaderboard</c>), so that the many reads
+/// between two writes share one query. A write or rename through this process drops every kept page at once; a
+/// change made through another process on the same database shows here within that moment.
+/// </summary>
+internal sealed class LeaderboardCache(IPlayerStore store, ServerSettings settings, TimeProvider clock)
+{
+    private readonly ConcurrentDictionary<(string Statistic, int Start, int Count), Page> _pages = new();
+    private long _version;
+
+    public async Task<IReadOnlyList<LeaderboardRow>> GetAsync(string statistic, int start, int count, CancellationToken cancellationToken)
+    {
+        // Only the first pages are kept, so that the kept ones stay few whatever starts are asked for.
+        var keeps = settings.LeaderboardCacheTime > TimeSpan.Zero && start < settings.Limits.MaxLeaderboardCount;
+        var key = (statistic, start, count);
+        var version = Interlocked.Read(ref _version);
+        if (keeps && _pages.TryGetValue(key, out var kept) && kept.Version == version && clock.GetElapsedTime(kept.Made) < settings.LeaderboardCacheTime)
+            return kept.Rows;
+        var made = clock.GetTimestamp();
+        var rows = await store.GetLeaderboardAsync(statistic, start, count, cancellationToken).ConfigureAwait(false);
+        // A page read while a write went through may be older than the write: it is not kept.
+        if (keeps && Interlocked.Read(ref _version) == version)
+            _pages[key] = new Page(version, made, rows);
+        return rows;
+    }
+
+    /// <summary>Drops every kept page; called after each write that can change a leaderboard.</summary>
+    public void Changed() => Interlocked.Increment(ref _version);
+
+    private sealed record Page(long Version, long Made, IReadOnlyList<LeaderboardRow> Rows);
+}

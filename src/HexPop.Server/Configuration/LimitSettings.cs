@@ -1,0 +1,13 @@
+namespace HexPop.Server.Configuration;
+
+/// <summary>The section <c>Limits</c>: sizes and rates the server accepts.</summary>
+public sealed class LimitSettings
+{
+    public long MaxBodyBytes { get; set; } = 4096;
+
+    public int MaxLeaderboardCount { get; set; } = 100;
+
+    public int LoginsPerAddressPerMinute { get; set; } = 30;
+
+    public int WritesPerPlayerPerMinute { get; set; } = 60;
+}

@@ -1,0 +1,28 @@
+using HexPop.Protocol;
+using HexPop.Server.Caching;
+using HexPop.Server.Configuration;
+using HexPop.Server.Errors;
+
+namespace HexPop.Server.Endpoints;
+
+/// <summary>A page of a statistic's leaderboard, best first, read along the rank index.</summary>
+internal static class LeaderboardEndpoint
+{
+    public static void Map(IEndpointRouteBuilder players) => players.MapGet(Routes.Leaderboard, GetAsync);
+
+    private static async Task<IResult> GetAsync(
+        string statistic, int? start, int? count, LeaderboardCache leaderboards, ServerSettings settings, CancellationToken cancellationToken)
+    {
+        if (!settings.Statistics.IsKnown(statistic, out var refusal))
+            return Problems.NotFound(refusal);
+        var from = start ?? 0;
+        var most = count ?? 10;
+        var limit = settings.Limits.MaxLeaderboardCount;
+        if (from < 0)
+            return Problems.BadRequest("The start position cannot be negative.");
+        if (most < 0 || most > limit)
+            return Problems.BadRequest($"The count lies between 0 and {limit}.");
+        var rows = await leaderboards.GetAsync(statistic, from, most, cancellationToken).ConfigureAwait(false);
+        return TypedResults.Ok(new LeaderboardAnswer([.. rows.Select(row => new LeaderboardItem(row.DisplayName, row.Position, row.Value))]));
+    }
+}

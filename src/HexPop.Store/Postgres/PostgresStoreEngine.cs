@@ -1,0 +1,117 @@
+using System.Data;
+using System.Data.Common;
+using Npgsql;
+
+namespace HexPop.Store.Postgres;
+
+/// <summary>
+/// The store on a PostgreSQL database, shared by every server process that names it. Writes run in read-committed
+/// transactions: the upserts' conflict handling makes concurrent logins and reports of the same row wait for each
+/// other and then see the committed row, so no report is lost and no identifier gets two accounts.
+/// </summary>
+public sealed class PostgresStoreEngine : StoreEngine
+{
+    // Any fixed number: the key of the advisory lock under which one process at a time migrates the schema.
+    private const long MigrationLockKey = 0x4865_7850_6f70;
+
+    private readonly NpgsqlDataSource _dataSource;
+
+    /// <param name="connectionString">An Npgsql connection string; its password never appears in messages.</param>
+    public PostgresStoreEngine(string connectionString)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(connectionString);
+        var settings = new NpgsqlConnectionStringBuilder(connectionString);
+        // The same few statements run over and over: prepared once per connection, unless the string says otherwise.
+        if (settings.MaxAutoPrepare == 0)
+            settings.MaxAutoPrepare = 16;
+        // The store changes no session state, so a connection back in the pool needs no reset before its next use.
+        settings.NoResetOnClose = true;
+        Location = $"postgresql://{settings.Host}:{settings.Port}/{settings.Database}";
+        _dataSource = NpgsqlDataSource.Create(settings);
+    }
+
+    public override string Location { get; }
+
+    protected internal override IReadOnlyList<string> Migrations { get; } =
+    [
+        """
+        CREATE TABLE players (
+            id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+            custom_id TEXT NOT NULL UNIQUE,
+            display_name TEXT,
+            created_at BIGINT NOT NULL
+        );
+        CREATE TABLE statistics (
+            player_id BIGINT NOT NULL REFERENCES players (id),
+            name TEXT NOT NULL,
+            value INTEGER NOT NULL,
+            reached_at BIGINT NOT NULL,
+            PRIMARY KEY (player_id, name)
+        );
+        CREATE INDEX statistics_rank ON statistics (name, value DESC, reached_at, player_id);
+        """,
+        """
+        CREATE TABLE sessions (
+            selector TEXT PRIMARY KEY,
+            validator_hash BYTEA NOT NULL,
+            player_id BIGINT NOT NULL REFERENCES players (id),
+            expires_at BIGINT NOT NULL
+        );
+        CREATE INDEX sessions_player ON sessions (player_id, expires_at);
+        """,
+    ];
+
+    protected internal override string MigrationLockSql => $"SELECT pg_advisory_xact_lock({MigrationLockKey})";
+
+    protected internal override string UpsertHighestStatisticSql =>
+        """
+        INSERT INTO statistics (player_id, name, value, reached_at) VALUES (@player, @name, @value, @reachedAt)
+        ON CONFLICT (player_id, name) DO UPDATE SET value = excluded.value, reached_at = excluded.reached_at
+        WHERE excluded.value > statistics.value
+        """;
+
+    protected internal override string LeaderboardPageSql =>
+        """
+        SELECT players.display_name, statistics.value
+        FROM statistics
+        JOIN players ON players.id = statistics.player_id
+        WHERE statistics.name = @name
+        ORDER BY statistics.value DESC, statistics.reached_at, statistics.player_id
+        LIMIT @count OFFSET @start
+        """;
+
+    protected internal override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
+        await _dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
+
+    protected internal override async Task<DbTransaction> BeginAsync(DbConnection connection, bool write, CancellationToken cancellationToken) =>
+        await ((NpgsqlConnection)connection).BeginTransactionAsync(IsolationLevel.ReadCommitted, cancellationToken).ConfigureAwait(false);
+
+    protected internal override StoreException? Translate(Exception exception) => exception switch
+    {
+        PostgresException { SqlState: PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.LockNotAvailable } =>
+            new StoreException(StoreFailure.Locked, $"The database at {Location} is busy; the operation may succeed later.", exception),
+        PostgresException { SqlState: PostgresErrorCodes.DataCorrupted or PostgresErrorCodes.IndexCorrupted } =>
+            new StoreException(StoreFailure.Corrupt, $"The database at {Location} reports damaged data: {exception.Message}", exception),
+        PostgresException postgres when IsUnavailable(postgres.SqlState) =>
+            new StoreException(StoreFailure.Unavailable, $"The database at {Location} cannot be used: {postgres.MessageText}", exception),
+        // Everything else the driver raises without a server's answer: refused or broken connections, time-outs.
+        NpgsqlException and not PostgresException =>
+            new StoreException(StoreFailure.Unavailable, $"The database at {Location} cannot be reached: {exception.Message}", exception),
+        _ => null,
+    };
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+            _dataSource.Dispose();
+        base.Dispose(disposing);
+    }
+
+    // Connection failures, missing resources, shutting-down servers, refused logins, unknown databases, read-only.
+    private static bool IsUnavailable(string sqlState) =>
+        sqlState.StartsWith("08", StringComparison.Ordinal)
+        || sqlState.StartsWith("53", StringComparison.Ordinal)
+        || sqlState.StartsWith("57", StringComparison.Ordinal)
+        || sqlState.StartsWith("28", StringComparison.Ordinal)
+        || sqlState is PostgresErrorCodes.InvalidCatalogName or PostgresErrorCodes.ReadOnlySqlTransaction;
+}

@@ -1,0 +1,82 @@
+using System.Net;
+using System.Net.Sockets;
+using Engine;
+using HexPop.Platform.Backend;
+using Microsoft.Extensions.Time.Testing;
+
+namespace HexPop.Server.Tests.Client;
+
+[Collection(MainThreadGroup.Name)]
+public sealed class HttpBackendFaultTests : BackendTestBase
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
+
+    private static readonly Dictionary<string, string> Answers = new()
+    {
+        ["closes without answering"] = "",
+        ["answers something that is not HTTP"] = "SSH-2.0-OpenSSH_9.2\r\n\r\n",
+        ["answers a web page"] = FakeHttpServer.Answer("200 OK", "text/html", "<html><body>It works!</body></html>"),
+        ["answers JSON of another shape"] = FakeHttpServer.Answer("200 OK", "application/json", """{"token":"abc","ok":true}"""),
+        ["answers a null where none may be"] =
+            FakeHttpServer.Answer("200 OK", "application/json", """{"ticket":null,"expiresAt":"2030-01-01T00:00:00Z","newlyCreated":true}"""),
+        ["answers a number too large"] =
+            FakeHttpServer.Answer("200 OK", "application/json", """{"ticket":"t","expiresAt":"2030-01-01T00:00:00Z","newlyCreated":1e999}"""),
+        ["answers more than any answer holds"] = FakeHttpServer.Answer("200 OK", "application/json", new string(' ', 1_000_000) + "{}"),
+        ["fails with no body"] = "HTTP/1.1 500 Internal Server Error\r\nContent-Length: 0\r\nConnection: close\r\n\r\n",
+        ["is overloaded"] = FakeHttpServer.Answer("429 Too Many Requests", "application/problem+json", """{"detail":"Try again in 7 s."}"""),
+    };
+
+    public static TheoryData<string> Servers => [.. Answers.Keys];
+
+    [Theory]
+    [MemberData(nameof(Servers))]
+    public async Task A_server_that_answers_badly_gives_the_error_handler_once(string server)
+    {
+        await using var fake = new FakeHttpServer(Answers[server]);
+        using var backend = new HttpBackend(fake.Address, Timeout);
+        var login = new Handlers<LoginResult>();
+
+        backend.LoginWithCustomId(new LoginWithCustomIdRequest("0123456789abcdef", CreateAccount: true), login.OnResult, login.OnError);
+        await AnswerAsync(backend);
+
+        Assert.Equal(BackendErrorCode.Unavailable, login.Error().Code);
+        Assert.Contains(LogLines.entries, entry => entry.level == Engine.LogLevel.Error && entry.message.Contains("login", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_server_that_is_down_gives_the_error_handler()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        using var backend = new HttpBackend(new Uri($"http://127.0.0.1:{port}/"), Timeout);
+        var login = new Handlers<LoginResult>();
+
+        backend.LoginWithCustomId(new LoginWithCustomIdRequest("0123456789abcdef", CreateAccount: true), login.OnResult, login.OnError);
+        await AnswerAsync(backend);
+
+        Assert.Equal(BackendErrorCode.Unavailable, login.Error().Code);
+        Assert.Contains("cannot be reached", login.Error().Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_server_that_never_answers_leaves_the_frames_running_until_the_time_limit_gives_the_error_handler()
+    {
+        var clock = new FakeTimeProvider();
+        await using var silent = new FakeHttpServer(answer: null);
+        using var backend = new HttpBackend(silent.Address, Timeout, clock);
+        var login = new Handlers<LoginResult>();
+
+        backend.LoginWithCustomId(new LoginWithCustomIdRequest("0123456789abcdef", CreateAccount: true), login.OnResult, login.OnError);
+        await silent.Requested.WaitAsync(TimeSpan.FromSeconds(30));
+        Scene.Tick(0f);
+        Scene.Tick(0f);
+        var beforeTheLimit = login.Count;
+        clock.Advance(Timeout);
+        await AnswerAsync(backend);
+
+        Assert.Equal(0, beforeTheLimit);
+        Assert.Contains("did not answer the login within 5 s", login.Error().Message, StringComparison.Ordinal);
+    }
+}

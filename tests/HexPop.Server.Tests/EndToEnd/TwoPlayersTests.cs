@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using HexPop.Server.Configuration;
+using HexPop.Server.Tests.Infrastructure;
+
+namespace HexPop.Server.Tests.EndToEnd;
+
+/// <summary>
+/// The game itself, headless in processes of its own (the real start scene, screens, rules and HTTP backend), two
+/// players with their own data folders and so their own device identifiers, against a real server on loopback.
+/// </summary>
+public class TwoPlayersTests
+{
+    private static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(2);
+
+    [SkippableTheory]
+    [MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
+    public async Task Two_players_play_return_and_each_sees_both_on_the_leaderboard_in_order_with_their_ranks(StoreEngineKind engine)
+    {
+        await using var database = await TestDatabase.CreateAsync(engine);
+        await using var server = await RunningServer.StartAsync(database);
+        var folders = Directory.CreateTempSubdirectory("hexpop-players-").FullName;
+        try
+        {
+            var ann = Path.Combine(folders, "ann");
+            var bob = Path.Combine(folders, "bob");
+
+            var annFirst = await PlayAsync(server, ann, "Ann", level: 2);
+            var bobAfter = await PlayAsync(server, bob, "Bob", level: 3);
+            var annBack = await PlayAsync(server, ann, "-", level: 0);
+
+            Assert.Equal(["Ann | 排名：1 | 道行：2460", "虚位以待 | 排名：2 | 道行：—"], annFirst[..2]);
+            Assert.Equal(["Bob | 排名：1 | 道行：5010", "Ann | 排名：2 | 道行：2460", "虚位以待 | 排名：3 | 道行：—"], bobAfter[..3]);
+            Assert.Equal("我的道行：5010", bobAfter[^1]);
+            Assert.Equal(bobAfter[..3], annBack[..3]);
+            Assert.Equal("我的道行：2460", annBack[^1]);
+            Assert.Equal(2, await database.CountAsync("players"));
+        }
+        finally
+        {
+            Directory.Delete(folders, recursive: true);
+        }
+    }
+
+    /// <summary>One start of the game; answers the lines of the leaderboard screen it ends on.</summary>
+    private static async Task<string[]> PlayAsync(RunningServer server, string dataDir, string name, int level)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in (string[])[Path.Combine(AppContext.BaseDirectory, "HexPop.HeadlessPlayer.dll"), server.Address.ToString(), dataDir, name, $"{level}"])
+            start.ArgumentList.Add(argument);
+        using var game = Process.Start(start)!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var errors = game.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(RunLimit);
+        await game.WaitForExitAsync(limit.Token);
+        Assert.True(game.ExitCode == 0, $"The game ended with {game.ExitCode}: {await errors}");
+        return (await output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    }
+}

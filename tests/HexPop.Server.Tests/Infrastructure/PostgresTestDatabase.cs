@@ -1,0 +1,60 @@
+using System.Data.Common;
+using HexPop.Store;
+using HexPop.Store.Postgres;
+using Npgsql;
+
+namespace HexPop.Server.Tests.Infrastructure;
+
+/// <summary>
+/// A schema of its own in the test PostgreSQL named by <c>HEXPOP_TEST_POSTGRES</c> (a connection string, as
+/// <c>tests/HexPop.Server.Tests/start-postgres.sh</c> prints it), dropped afterwards.
+/// </summary>
+internal sealed class PostgresTestDatabase : TestDatabase
+{
+    public const string Variable = "HEXPOP_TEST_POSTGRES";
+
+    private readonly string _schema;
+    private readonly string _connectionString;
+
+    private PostgresTestDatabase(string baseConnectionString, string schema)
+    {
+        _schema = schema;
+        _connectionString = new NpgsqlConnectionStringBuilder(baseConnectionString) { SearchPath = schema }.ToString();
+    }
+
+    public override IReadOnlyList<string> ServerArguments => ["--Store:Engine=Postgres", $"--Store:PostgresConnectionString={_connectionString}"];
+
+    /// <summary>The test PostgreSQL's connection string; skips the test when there is none, and fails it on CI, which must have one.</summary>
+    public static string RequireConnectionString()
+    {
+        var connectionString = Environment.GetEnvironmentVariable(Variable);
+        if (string.IsNullOrWhiteSpace(connectionString) && Environment.GetEnvironmentVariable("CI") == "true")
+            throw new InvalidOperationException($"CI runs the PostgreSQL tests: .ci/run must start PostgreSQL and set {Variable}.");
+        Skip.If(
+            string.IsNullOrWhiteSpace(connectionString),
+            $"No PostgreSQL for the tests: run tests/HexPop.Server.Tests/start-postgres.sh and set {Variable} to the connection string it prints.");
+        return connectionString!;
+    }
+
+    public static async Task<PostgresTestDatabase> CreateAsync()
+    {
+        var database = new PostgresTestDatabase(RequireConnectionString(), "t" + Guid.NewGuid().ToString("N"));
+        await database.ExecuteAsync($"CREATE SCHEMA {database._schema}");
+        return database;
+    }
+
+    public override StoreEngine NewEngine() => new PostgresStoreEngine(_connectionString);
+
+    public override async ValueTask DisposeAsync()
+    {
+        NpgsqlConnection.ClearAllPools();
+        await ExecuteAsync($"DROP SCHEMA {_schema} CASCADE");
+    }
+
+    protected override async Task<DbConnection> OpenAsync()
+    {
+        var connection = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(_connectionString) { Pooling = false }.ToString());
+        await connection.OpenAsync();
+        return connection;
+    }
+}

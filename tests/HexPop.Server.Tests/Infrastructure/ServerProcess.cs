@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace HexPop.Server.Tests.Infrastructure;
+
+/// <summary>The built server program in a process of its own, on a free loopback port, so that a test can kill it hard.</summary>
+internal sealed partial class ServerProcess : IDisposable
+{
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
+
+    private readonly Process _process;
+
+    private ServerProcess(Process process, Uri address)
+    {
+        _process = process;
+        Client = new HttpClient { BaseAddress = address };
+    }
+
+    public HttpClient Client { get; }
+
+    public bool Killed { get; private set; }
+
+    public static async Task<ServerProcess> StartAsync(TestDatabase database)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in (string[])
+            [
+                Path.Combine(AppContext.BaseDirectory, "HexPop.Server.dll"),
+                "--urls=http://127.0.0.1:0",
+                "--Limits:LoginsPerAddressPerMinute=100000",
+                "--Limits:WritesPerPlayerPerMinute=100000",
+                "--Logging:LogLevel:HexPop.Server.Observability.RequestLog=Warning",
+                .. database.ServerArguments,
+            ])
+        {
+            start.ArgumentList.Add(argument);
+        }
+        var process = Process.Start(start) ?? throw new InvalidOperationException("The server program did not start.");
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        using var limit = new CancellationTokenSource(StartLimit);
+        while (await process.StandardOutput.ReadLineAsync(limit.Token) is { } line)
+        {
+            if (ListeningLine().Match(line) is { Success: true } listening)
+            {
+                // The rest of its output is read and dropped, so that the process never blocks on a full pipe.
+                _ = process.StandardOutput.BaseStream.CopyToAsync(Stream.Null, CancellationToken.None);
+                return new ServerProcess(process, new Uri(listening.Groups["address"].Value));
+            }
+        }
+        throw new InvalidOperationException($"The server program ended before it listened (exit code {process.ExitCode}).");
+    }
+
+    /// <summary>Ends the process at once (SIGKILL), as a crash or an out-of-memory kill would: no shutdown runs.</summary>
+    public void Kill()
+    {
+        lock (_process)
+        {
+            if (Killed)
+                return;
+            Killed = true;
+            _process.Kill(entireProcessTree: true);
+        }
+    }
+
+    public void Dispose()
+    {
+        Client.Dispose();
+        Kill();
+        _process.WaitForExit();
+        _process.Dispose();
+    }
+
+    [GeneratedRegex(@"Now listening on: (?<address>http://\S+)")]
+    private static partial Regex ListeningLine();
+}

@@ -1,0 +1,31 @@
+using System.Data.Common;
+using HexPop.Store;
+using HexPop.Store.Sqlite;
+using Microsoft.Data.Sqlite;
+
+namespace HexPop.Server.Tests.Infrastructure;
+
+internal sealed class SqliteTestDatabase : TestDatabase
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("hexpop-server-").FullName;
+
+    public string FilePath => Path.Combine(_folder, "leaderboard.db");
+
+    public override IReadOnlyList<string> ServerArguments => ["--Store:Engine=Sqlite", $"--Store:SqlitePath={FilePath}"];
+
+    public override StoreEngine NewEngine() => new SqliteStoreEngine(FilePath);
+
+    public override ValueTask DisposeAsync()
+    {
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(_folder, recursive: true);
+        return ValueTask.CompletedTask;
+    }
+
+    protected override async Task<DbConnection> OpenAsync()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = FilePath, Pooling = false }.ToString());
+        await connection.OpenAsync();
+        return connection;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Data.Common;
+using System.Globalization;
+using System.Text;
+using HexPop.Server.Configuration;
+using HexPop.Store;
+
+namespace HexPop.Server.Tests.Infrastructure;
+
+/// <summary>A fresh, empty database of one engine for one test, and a look inside it from outside the server.</summary>
+internal abstract class TestDatabase : IAsyncDisposable
+{
+    public static TheoryData<StoreEngineKind> Engines => [StoreEngineKind.Sqlite, StoreEngineKind.Postgres];
+
+    /// <summary>The engine's database; a test on PostgreSQL is skipped when no test server is there.</summary>
+    public static async Task<TestDatabase> CreateAsync(StoreEngineKind kind) => kind switch
+    {
+        StoreEngineKind.Postgres => await PostgresTestDatabase.CreateAsync(),
+        _ => new SqliteTestDatabase(),
+    };
+
+    /// <summary>The server's command-line settings that put its store here.</summary>
+    public abstract IReadOnlyList<string> ServerArguments { get; }
+
+    /// <summary>A store engine of the server's kind on this database.</summary>
+    public abstract StoreEngine NewEngine();
+
+    public abstract ValueTask DisposeAsync();
+
+    public async Task<long> CountAsync(string table) => Convert.ToInt64(await ScalarAsync($"SELECT COUNT(*) FROM {table}"), CultureInfo.InvariantCulture);
+
+    public async Task<object?> ScalarAsync(string sql)
+    {
+        var connection = await OpenAsync();
+        await using (connection)
+        {
+            await using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            return await command.ExecuteScalarAsync();
+        }
+    }
+
+    public async Task ExecuteAsync(params string[] statements)
+    {
+        var connection = await OpenAsync();
+        await using (connection)
+        {
+            foreach (var statement in statements)
+            {
+                await using var command = connection.CreateCommand();
+                command.CommandText = statement;
+                await command.ExecuteNonQueryAsync();
+            }
+        }
+    }
+
+    /// <summary>The query plan of <paramref name="sql"/>, one step a line.</summary>
+    public async Task<string> ExplainAsync(string sql)
+    {
+        var plan = new StringBuilder();
+        var connection = await OpenAsync();
+        await using (connection)
+        {
+            await using var command = connection.CreateCommand();
+            command.CommandText = "EXPLAIN " + sql;
+            await using var reader = await command.ExecuteReaderAsync();
+            while (await reader.ReadAsync())
+                plan.AppendLine(reader.GetString(0));
+        }
+        return plan.ToString();
+    }
+
+    /// <summary>Every row the server keeps, as text, to show that a request changed nothing.</summary>
+    public async Task<string> SnapshotAsync()
+    {
+        var text = new StringBuilder();
+        var connection = await OpenAsync();
+        await using (connection)
+        {
+            foreach (var query in new[]
+            {
+                "SELECT id, custom_id, display_name, created_at FROM players ORDER BY id",
+                "SELECT player_id, name, value, reached_at FROM statistics ORDER BY player_id, name",
+                "SELECT selector, player_id, expires_at FROM sessions ORDER BY selector",
+            })
+            {
+                await using var command = connection.CreateCommand();
+                command.CommandText = query;
+                await using var reader = await command.ExecuteReaderAsync();
+                while (await reader.ReadAsync())
+                {
+                    for (var column = 0; column < reader.FieldCount; column++)
+                        text.Append(CultureInfo.InvariantCulture, $"{reader.GetValue(column)}|");
+                    text.AppendLine();
+                }
+                text.AppendLine("--");
+            }
+        }
+        return text.ToString();
+    }
+
+    protected abstract Task<DbConnection> OpenAsync();
+}

@@ -1,0 +1,67 @@
+using System.Net;
+using HexPop.Protocol;
+using HexPop.Server.Configuration;
+using HexPop.Server.Tests.Infrastructure;
+
+namespace HexPop.Server.Tests.Server;
+
+public class ObservabilityTests
+{
+    private const string RequestLog = "HexPop.Server.Observability.RequestLog";
+
+    [Fact]
+    public async Task Each_request_logs_one_line_with_its_route_and_status_and_no_ticket_or_identifier()
+    {
+        await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
+        await using var server = await RunningServer.StartAsync(database);
+        var deviceId = Calls.NewDeviceId();
+
+        var login = await server.Client.LogInAsync(deviceId);
+        await server.Client.RenameAsync(login.Ticket, "Ann");
+        await server.Client.ReportAsync(login.Ticket, "DaoHang", 570);
+        await server.Client.StatisticsAsync(login.Ticket, "DaoHang");
+        using var refused = await server.Client.SendAsync(HttpMethod.Get, $"/v1/{deviceId}/{login.Ticket}", ticket: login.Ticket);
+
+        Assert.Equal(
+            [
+                "POST /v1/login/custom-id 200",
+                "PUT /v1/account/display-name 200",
+                "POST /v1/statistics 204",
+                "GET /v1/statistics 200",
+                "GET (unmatched) 404",
+            ],
+            server.Log.LinesOf(RequestLog).Select(line => string.Join(' ', line.Split(' ')[1..4])));
+        var secrets = new[] { deviceId, login.Ticket, login.Ticket.Split('.')[0], login.Ticket.Split('.')[1] };
+        Assert.DoesNotContain(server.Log.All, line => secrets.Any(secret => line.Contains(secret, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public async Task The_health_check_answers_200_while_the_store_works()
+    {
+        await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
+        await using var server = await RunningServer.StartAsync(database);
+
+        using var response = await server.Client.GetAsync(Routes.Health);
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_database_that_cannot_be_reached_gives_503_answers_and_an_unhealthy_check_never_500()
+    {
+        await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
+        // Nothing listens on port 1; the password must stay out of the log.
+        await using var server = await RunningServer.StartAsync(
+            database, null, "--Store:Engine=Postgres", "--Store:PostgresConnectionString=Host=127.0.0.1;Port=1;Username=u;Password=hunter2;Timeout=2");
+
+        using var health = await server.Client.GetAsync(Routes.Health);
+        using var login = await server.Client.SendAsync(
+            HttpMethod.Post, Routes.LoginWithCustomId, $$"""{"customId":"{{Calls.NewDeviceId()}}","createAccount":true}""");
+
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, health.StatusCode);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, login.StatusCode);
+        Assert.NotNull(login.Headers.RetryAfter);
+        Assert.Contains(server.Log.All, line => line.Contains("postgresql://127.0.0.1:1/", StringComparison.Ordinal));
+        Assert.DoesNotContain(server.Log.All, line => line.Contains("hunter2", StringComparison.Ordinal));
+    }
+}

@@ -90,13 +90,15 @@ internal sealed class Painter : IDisposable
     {
         switch (method)
         {
+            // The drawn part follows the amount exactly; the picture's part is rounded to whole pixels but never to
+            // none, so that a one-pixel picture (a plain colour) still fills smoothly.
             case FillMethod.Horizontal:
-                var width = (int)MathF.Round(texture.Width * amount);
-                Draw(texture, new Rectangle(0, 0, width, texture.Height), target with { width = target.width * width / texture.Width }, color);
+                var width = Math.Max(1, (int)MathF.Round(texture.Width * amount));
+                Draw(texture, new Rectangle(0, 0, width, texture.Height), target with { width = target.width * amount }, color);
                 break;
             case FillMethod.Vertical:
-                var height = (int)MathF.Round(texture.Height * amount);
-                var shown = target.height * height / texture.Height;
+                var height = Math.Max(1, (int)MathF.Round(texture.Height * amount));
+                var shown = target.height * amount;
                 Draw(texture, new Rectangle(0, texture.Height - height, texture.Width, height), target with { top = target.bottom - shown, height = shown }, color);
                 break;
             case FillMethod.Radial:

@@ -8,9 +8,10 @@ using HexPop.Protocol;
 namespace HexPop.Platform.Backend;
 
 /// <summary>
-/// The backend on a leaderboard server over HTTP. Each call runs off the caller's thread with a time limit of its
-/// own; its answer, or the error it came to (a server that is down, slow, refusing, or answering garbage), is queued
-/// for the frame loop's thread. The login's session ticket is kept in memory for the run, never written anywhere.
+/// The backend on a leaderboard server over HTTP. Each call runs off the caller's thread, side by side with the
+/// others, with a time limit of its own; its answer, or the error it came to (a server that is down, slow, refusing,
+/// or answering garbage), is queued for the frame loop's thread. The login's session ticket is kept in memory for the
+/// run, never written anywhere.
 /// </summary>
 public sealed class HttpBackend : IBackend, IDisposable
 {

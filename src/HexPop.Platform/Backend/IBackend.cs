@@ -4,7 +4,8 @@ namespace HexPop.Platform.Backend;
 /// Player accounts, statistics and leaderboards. Every call returns at once; later exactly one of its two handlers
 /// runs, once, on the frame loop's thread (through the engine's main-thread queue), never inside the call. Every call
 /// but the login needs a player logged in by an answered login: while there is none, the call itself throws
-/// <see cref="NotLoggedInException"/>, nothing is sent and neither handler ever runs.
+/// <see cref="NotLoggedInException"/>, nothing is sent and neither handler ever runs. Calls in flight together may
+/// be answered in any order; a call that depends on another's effect is made from that one's answer.
 /// </summary>
 public interface IBackend
 {

@@ -70,7 +70,9 @@ public sealed class HttpBackendTests : BackendTestBase
         Assert.True(login.Result().NewlyCreated);
         Assert.Equal([ticking], answeredOn);
 
+        // Calls over HTTP run side by side, so one that reads what another writes waits for its answer.
         backend.GetAccountInfo(account.OnResult, account.OnError);
+        await AnswerAsync(backend);
         backend.UpdateDisplayName(new UpdateDisplayNameRequest("  小明 "), rename.OnResult, rename.OnError);
         backend.UpdateDisplayName(new UpdateDisplayNameRequest(new string('x', 26)), refusedRename.OnResult, refusedRename.OnError);
         await AnswerAsync(backend);

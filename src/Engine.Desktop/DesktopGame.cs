@@ -73,7 +73,7 @@ internal sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_bench is { runsEmptyLoop: true })
+        if (_bench is { runsEmptyLoop: true } || DueShot() is not null)
             return;
         SetFrameRate(Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate);
         if (_bench is null)
@@ -95,7 +95,7 @@ internal sealed class DesktopGame : Game
             return;
         }
         _drawer?.Draw(Letterbox());
-        if (_options.screenshot is { } shot && Scene.frameCount >= shot.frame)
+        if (DueShot() is { } shot)
         {
             failed |= !BackBufferShot.Save(GraphicsDevice, shot.path);
             Exit();
@@ -127,6 +127,9 @@ internal sealed class DesktopGame : Game
         }
         base.Dispose(disposing);
     }
+
+    // A loop that fell behind runs several updates before the next draw; none may pass the frame to be shot.
+    private ScreenshotRequest? DueShot() => _options.screenshot is { } shot && Scene.frameCount >= shot.frame ? shot : null;
 
     private Letterbox Letterbox()
     {

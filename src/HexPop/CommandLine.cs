@@ -9,7 +9,7 @@ internal static class CommandLine
     public const string usage = """
         Usage: HexPop [options]
           --play                    skip the start screen and play at once
-          --seed N                  a repeatable game: the same N gives the same bubbles
+          --seed N                  a repeatable game: the same N gives the same bubbles at the same frames
           --screenshot FRAME PATH   save the window's picture of frame FRAME as a PNG file at PATH, then quit
           --data-dir DIR            keep the settings, the database and the log under DIR
                                     (default: $HEXPOP_HOME if set, else the XDG folders)

@@ -18,7 +18,10 @@ if (arguments.help)
 
 ComponentTypes.Register<Main>();
 if (arguments.seed is { } seed)
+{
     RandomManager.Instance.SetSeed(seed);
+    DeltaTime.Instance.UseTimeProvider(FrameClock.shared);
+}
 if (arguments.playLimitSeconds is { } seconds)
     PlayLimit.UseForThisRun(seconds);
 LaunchOptions.play = arguments.play;

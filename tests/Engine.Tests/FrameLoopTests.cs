@@ -5,6 +5,18 @@ public sealed class FrameLoopTests : EngineTest
     private readonly List<string> _journal = [];
 
     [Fact]
+    public void The_frame_clock_moves_by_the_ticked_frame_times()
+    {
+        var start = FrameClock.shared.GetTimestamp();
+
+        Runtime.Tick(0.25f);
+        Runtime.Tick(1f / 60f);
+
+        var expected = TimeSpan.FromSeconds(0.25 + (1.0 / 60)).Ticks;
+        Assert.InRange(FrameClock.shared.GetElapsedTime(start).Ticks, expected - 1, expected + 1);
+    }
+
+    [Fact]
     public void Start_runs_once_before_the_first_update()
     {
         Add("Main");

@@ -27,8 +27,13 @@ public static class Runtime
             Application.assetsPath = assetsPath;
     }
 
-    /// <summary>Runs one frame; see <see cref="Scene.Tick"/> for what happens in which order.</summary>
-    public static void Tick(float deltaSeconds) => Scene.Tick(deltaSeconds);
+    /// <summary>Moves <see cref="FrameClock.shared"/> by the frame's time, then runs the frame; see
+    /// <see cref="Scene.Tick"/> for what happens in which order.</summary>
+    public static void Tick(float deltaSeconds)
+    {
+        FrameClock.shared.Advance(deltaSeconds);
+        Scene.Tick(deltaSeconds);
+    }
 
     /// <summary>Runs the quit callbacks and closes the log file.</summary>
     public static void Shutdown()

@@ -5,13 +5,14 @@ namespace HexPop.Desktop.Tests;
 
 /// <summary>
 /// The seeded game the program plays with <c>--play --seed N</c>, played here without a window through the same
-/// start scene, launch and systems, at exactly 60 frames per second: where its bubbles stand after a number of
+/// start scene, launch, systems and frame clock, at 60 frames per second: where its bubbles stand after a number of
 /// frames and in which colours, which cells are free, and where the board's frame is, as points of the canvas
 /// seen through the game's own main camera.
 /// </summary>
 internal sealed class SeededGame
 {
-    private static readonly TimeSpan FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+    // The window's frame time at 60 frames per second, to the last bit.
+    private static readonly float FrameSeconds = (float)TimeSpan.FromSeconds(1.0 / 60).TotalSeconds;
 
     private SeededGame(IReadOnlyList<ExpectedBubble> bubbles, IReadOnlyList<Vector3> freeCells, CanvasRect frame)
     {
@@ -32,21 +33,17 @@ internal sealed class SeededGame
     /// <paramref name="dataFolder"/> as the program's <c>--data-dir</c> puts them.</summary>
     public static SeededGame Play(int seed, int frames, string dataFolder)
     {
-        var clock = new ManualClock();
         using var log = Log.Capture();
         Runtime.Start(UserFolders.Under(dataFolder));
         try
         {
             ComponentTypes.Register<Main>();
             RandomManager.Instance.SetSeed(seed);
-            DeltaTime.Instance.UseTimeProvider(clock);
+            DeltaTime.Instance.UseTimeProvider(FrameClock.shared);
             LaunchOptions.play = true;
             Assert.True(Scene.Load("Scenes/Start"), "The start scene does not load.");
             for (var frame = 0; frame < frames; frame++)
-            {
-                clock.Advance(FrameTime);
-                Runtime.Tick((float)FrameTime.TotalSeconds);
-            }
+                Runtime.Tick(FrameSeconds);
             return Observe(() => string.Join(" | ", log.messages));
         }
         finally

@@ -1,0 +1,24 @@
+namespace Engine;
+
+/// <summary>
+/// A clock that moves only with the frames: each <see cref="Runtime.Tick"/> advances it by that frame's time. Measured
+/// with it, a game's time is the sum of its frame times whatever the machine's speed, so a seeded game is the same
+/// game at the same frame on every run.
+/// </summary>
+public sealed class FrameClock : TimeProvider
+{
+    private long _ticks;
+
+    private FrameClock()
+    {
+    }
+
+    /// <summary>The clock the runtime advances, on the frame loop's thread.</summary>
+    public static FrameClock shared { get; } = new();
+
+    public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+    public override long GetTimestamp() => _ticks;
+
+    internal void Advance(float deltaSeconds) => _ticks += (long)Math.Round(deltaSeconds * (double)TimeSpan.TicksPerSecond);
+}

@@ -29,7 +29,7 @@ internal sealed class Bot
         _contexts = contexts;
         _camera = camera;
         _reactionFrames = options.ReactionFrames;
-        _stepPerFrame = options.PointerSpeed / FrameClock.FramesPerSecond;
+        _stepPerFrame = options.PointerSpeed / GameSimulation.FramesPerSecond;
         _usesBurst = options.UsesBurst;
         _visible = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.Position, GameMatcher.View));
     }

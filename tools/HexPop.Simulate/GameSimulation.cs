@@ -11,6 +11,9 @@ namespace HexPop.Simulate;
 /// </summary>
 internal sealed class GameSimulation
 {
+    public const int FramesPerSecond = 60;
+    private const float FrameSeconds = 1f / FramesPerSecond;
+
     private readonly Contexts _contexts = Contexts.sharedInstance;
     private readonly FrameClock _clock = new();
     private readonly PlaceholderViews _views = new();
@@ -82,7 +85,7 @@ internal sealed class GameSimulation
 
     private void RunFrame()
     {
-        _clock.AdvanceFrame();
+        _clock.Advance(FrameSeconds);
         GameManager.Instance.RunningSystem();
         DeltaTime.Instance.UpdatePoint();
     }

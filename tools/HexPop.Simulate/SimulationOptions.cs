@@ -73,7 +73,7 @@ internal sealed record SimulationOptions(
     }
 
     /// <summary>Whole frames of the reaction delay, rounded to the nearest frame.</summary>
-    public int ReactionFrames => (int)Math.Round(ReactionMilliseconds * FrameClock.FramesPerSecond / 1000.0);
+    public int ReactionFrames => (int)Math.Round(ReactionMilliseconds * GameSimulation.FramesPerSecond / 1000.0);
 
     private static bool IsKnown(string name) => name is "--games" or "--seed" or "--reaction" or "--speed" or "--frame-limit";
 

@@ -8,7 +8,7 @@ namespace HexPop.Bench.Gameplay;
 [MemoryDiagnoser]
 public class BubSystemFrameBenchmarks
 {
-    private readonly SteppedClock _clock = new();
+    private readonly FrameClock _clock = new();
     private Contexts _contexts = null!;
 
     [GlobalSetup]
@@ -34,7 +34,7 @@ public class BubSystemFrameBenchmarks
     [Benchmark]
     public void Frame()
     {
-        _clock.AdvanceFrame();
+        _clock.Advance(1f / 60);
         GameManager.Instance.RunningSystem();
         DeltaTime.Instance.UpdatePoint();
     }

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
-using HexPop.Bench.Gameplay;
 
 namespace HexPop.Bench.Presentation;
 
@@ -14,7 +13,7 @@ public class BoardFrameBenchmarks
 {
     private const float FrameSeconds = 1f / 60f;
 
-    private readonly SteppedClock _clock = new();
+    private readonly FrameClock _clock = new();
 
     [GlobalSetup]
     public void Setup()
@@ -40,7 +39,7 @@ public class BoardFrameBenchmarks
     [Benchmark]
     public void Frame()
     {
-        _clock.AdvanceFrame();
+        _clock.Advance(1f / 60);
         GameManager.Instance.RunningSystem();
         DeltaTime.Instance.UpdatePoint();
         Scene.Tick(FrameSeconds);

@@ -9,16 +9,14 @@ public sealed class FrameClock : TimeProvider
 {
     private long _ticks;
 
-    private FrameClock()
-    {
-    }
-
-    /// <summary>The clock the runtime advances, on the frame loop's thread.</summary>
+    /// <summary>The clock <see cref="Runtime.Tick"/> advances, on the frame loop's thread; a tool that runs frames
+    /// without the runtime keeps a clock of its own.</summary>
     public static FrameClock shared { get; } = new();
 
     public override long TimestampFrequency => TimeSpan.TicksPerSecond;
 
     public override long GetTimestamp() => _ticks;
 
-    internal void Advance(float deltaSeconds) => _ticks += (long)Math.Round(deltaSeconds * (double)TimeSpan.TicksPerSecond);
+    /// <summary>Moves the clock by one frame's time, rounded to whole ticks as every frame of the game is.</summary>
+    public void Advance(float deltaSeconds) => _ticks += (long)Math.Round(deltaSeconds * (double)TimeSpan.TicksPerSecond);
 }

@@ -105,7 +105,7 @@ internal sealed class HeadlessGame : IDisposable
 
     private void Frame()
     {
-        _clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
+        _clock.Advance(FrameSeconds);
         Runtime.Tick(FrameSeconds);
     }
 

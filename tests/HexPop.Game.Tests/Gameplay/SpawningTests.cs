@@ -43,6 +43,24 @@ public sealed class SpawningTests : GameplayTest
     }
 
     [Fact]
+    public void A_bubble_destroyed_by_a_touch_frees_its_place_for_the_next_frame()
+    {
+        StartGame();
+        RunFrame();
+        var touched = Bubbles()[0];
+        GiveView(touched);
+        HoldPointerOverCell(touched.position.Value);
+
+        RunFrame();
+        var standingAfterTouch = Bubbles();
+        LiftPointer();
+        RunFrame();
+
+        Assert.NotSame(touched, Assert.Single(standingAfterTouch));
+        Assert.Equal(2, Bubbles().Length);
+    }
+
+    [Fact]
     public void Spawned_bubbles_carry_numbers_1_to_6_only_on_distinct_free_cells()
     {
         StartGame();

@@ -21,16 +21,23 @@ internal sealed class LoadRun(LoadOptions options) : IDisposable
         var tickets = await SeedAsync();
         var readPath = Routes.LeaderboardOf("DaoHang").TrimStart('/') + "?start=0&count=10";
         var reads = await MeasureAsync("reads", client => Request(HttpMethod.Get, readPath, tickets[client % tickets.Count], null), HttpStatusCode.OK);
+        // Every report beats all before it and goes to the next player in turn, so each one really changes a row
+        // and the board's order; the seeded values lie below.
+        var reports = (long)tickets.Count;
         var writes = await MeasureAsync(
             "writes",
-            client => Request(HttpMethod.Post, Routes.Statistics.TrimStart('/'), tickets[client % tickets.Count], Report(Random.Shared.Next(0, 1_000_000))),
+            _ =>
+            {
+                var report = Interlocked.Increment(ref reports);
+                return Request(HttpMethod.Post, Routes.Statistics.TrimStart('/'), tickets[(int)(report % tickets.Count)], Report(report));
+            },
             HttpStatusCode.NoContent);
         return [reads, writes];
     }
 
     public void Dispose() => _client.Dispose();
 
-    private static string Report(int value) => $$"""{"statistics":[{"statisticName":"DaoHang","value":{{value}}}]}""";
+    private static string Report(long value) => $$"""{"statistics":[{"statisticName":"DaoHang","value":{{value}}}]}""";
 
     private static HttpRequestMessage Request(HttpMethod method, string path, string ticket, string? json)
     {

@@ -47,13 +47,17 @@ measure_server() {
     wait "$pid" 2>/dev/null || true
 }
 
+# Each store twice: as configured, where the top-10 reads share the page kept for a second, and with no page kept,
+# where every read walks the rank index.
 measure_server sqlite 5181 --Store:Engine=Sqlite "--Store:SqlitePath=$work/leaderboard.db"
+measure_server sqlite-uncached 5183 --Store:Engine=Sqlite "--Store:SqlitePath=$work/uncached.db" --Caching:Leaderboard=00:00:00
 
 postgres="$(tests/HexPop.Server.Tests/start-postgres.sh)"
 schema="bench_$$"
 PGPASSWORD="$(sed -n 's/.*Password=\([^;]*\).*/\1/p' <<<"$postgres")" \
     psql -h 127.0.0.1 -p "$(sed -n 's/.*Port=\([0-9]*\).*/\1/p' <<<"$postgres")" -U hexpop_test -d hexpop_test -qc "CREATE SCHEMA $schema"
 measure_server postgres 5182 --Store:Engine=Postgres "--Store:PostgresConnectionString=$postgres;Search Path=$schema"
+measure_server postgres-uncached 5184 --Store:Engine=Postgres "--Store:PostgresConnectionString=$postgres;Search Path=$schema" --Caching:Leaderboard=00:00:00
 PGPASSWORD="$(sed -n 's/.*Password=\([^;]*\).*/\1/p' <<<"$postgres")" \
     psql -h 127.0.0.1 -p "$(sed -n 's/.*Port=\([0-9]*\).*/\1/p' <<<"$postgres")" -U hexpop_test -d hexpop_test -qc "DROP SCHEMA $schema CASCADE"
 

@@ -7,9 +7,9 @@ namespace HexPop.Store;
 public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clock = null) : IPlayerStore
 {
     private const string InsertPlayer =
-        "INSERT INTO players (custom_id, created_at) VALUES (@customId, @now) ON CONFLICT (custom_id) DO NOTHING";
+        "INSERT INTO players (custom_id_hash, created_at) VALUES (@customIdHash, @now) ON CONFLICT (custom_id_hash) DO NOTHING";
 
-    private const string SelectPlayerByCustomId = "SELECT id FROM players WHERE custom_id = @customId";
+    private const string SelectPlayerByCustomId = "SELECT id FROM players WHERE custom_id_hash = @customIdHash";
 
     private const string SelectPlayerExists = "SELECT 1 FROM players WHERE id = @player";
 
@@ -30,11 +30,12 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
     {
         if (string.IsNullOrWhiteSpace(customId))
             throw new StoreException(StoreFailure.InvalidRequest, "A custom identifier cannot be empty.");
+        var customIdHash = CustomIdDigest.Of(customId);
         return await RunAsync(write: createAccount, async transaction =>
         {
             var created = createAccount
-                && await transaction.ExecuteAsync(InsertPlayer, ("customId", customId), ("now", Now())).ConfigureAwait(false) == 1;
-            var id = await transaction.ScalarAsync(SelectPlayerByCustomId, ("customId", customId)).ConfigureAwait(false)
+                && await transaction.ExecuteAsync(InsertPlayer, ("customIdHash", customIdHash), ("now", Now())).ConfigureAwait(false) == 1;
+            var id = await transaction.ScalarAsync(SelectPlayerByCustomId, ("customIdHash", customIdHash)).ConfigureAwait(false)
                 ?? throw new StoreException(StoreFailure.AccountNotFound, "No account has this custom identifier.");
             return new PlayerLogin(new PlayerId(Convert.ToInt64(id)), created);
         }, cancellationToken).ConfigureAwait(false);

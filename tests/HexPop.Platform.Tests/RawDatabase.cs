@@ -20,6 +20,17 @@ internal static class RawDatabase
         return command.ExecuteScalar();
     }
 
+    public static void Execute(string path, params string[] statements)
+    {
+        using var connection = Open(path);
+        foreach (var statement in statements)
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = statement;
+            command.ExecuteNonQuery();
+        }
+    }
+
     /// <summary>Takes the write lock and keeps it until the returned transaction is disposed.</summary>
     public static SqliteTransaction HoldWriteLock(SqliteConnection connection)
     {

@@ -59,6 +59,11 @@ public sealed class PostgresStoreEngine : StoreEngine
         );
         CREATE INDEX sessions_player ON sessions (player_id, expires_at);
         """,
+        """
+        -- The custom identifier is the account's secret: only the lowercase hex SHA-256 of its UTF-8 bytes is kept.
+        ALTER TABLE players RENAME COLUMN custom_id TO custom_id_hash;
+        UPDATE players SET custom_id_hash = encode(sha256(convert_to(custom_id_hash, 'UTF8')), 'hex');
+        """,
     ];
 
     protected internal override string MigrationLockSql => $"SELECT pg_advisory_xact_lock({MigrationLockKey})";

@@ -11,6 +11,9 @@ namespace HexPop.Store.Sqlite;
 /// </summary>
 public sealed class SqliteStoreEngine : StoreEngine
 {
+    // SQLite has no hash function of its own; the one the store uses is lent to the schema script that needs it.
+    private const string CustomIdDigestFunction = "hexpop_custom_id_digest";
+
     private readonly string _connectionString;
 
     /// <param name="path">The database file; it and its folder are made when missing.</param>
@@ -63,6 +66,14 @@ public sealed class SqliteStoreEngine : StoreEngine
         );
         CREATE INDEX sessions_player ON sessions (player_id, expires_at);
         """,
+        $"""
+        -- The custom identifier is the account's secret: only the lowercase hex SHA-256 of its UTF-8 bytes is kept.
+        -- Secure delete zeroes the space the clear identifiers leave, which the file would otherwise keep.
+        PRAGMA secure_delete = ON;
+        ALTER TABLE players RENAME COLUMN custom_id TO custom_id_hash;
+        UPDATE players SET custom_id_hash = {CustomIdDigestFunction}(custom_id_hash);
+        PRAGMA secure_delete = OFF;
+        """,
     ];
 
     protected internal override string UpsertHighestStatisticSql =>
@@ -91,6 +102,7 @@ public sealed class SqliteStoreEngine : StoreEngine
         try
         {
             await connection.OpenAsync(cancellationToken).ConfigureAwait(false);
+            connection.CreateFunction<string, string>(CustomIdDigestFunction, CustomIdDigest.Of, isDeterministic: true);
             return connection;
         }
         catch

@@ -17,7 +17,7 @@ public class SchemaTests
             await store.UpdateStatisticsAsync(player, [new("DaoHang", 5010), new("GuanQia", 3)]);
         }
 
-        Assert.Equal(2L, RawDatabase.Scalar(path, "SELECT MAX(version) FROM schema_version"));
+        Assert.Equal(3L, RawDatabase.Scalar(path, "SELECT MAX(version) FROM schema_version"));
         using (var reopened = new SqlPlayerStore(new SqliteStoreEngine(path)))
         {
             Assert.Equal(new PlayerLogin(player, false), await reopened.LogInWithCustomIdAsync("device-a", createAccount: true));
@@ -25,7 +25,7 @@ public class SchemaTests
             Assert.Equal([new StatisticValue("DaoHang", 5010)], await reopened.GetStatisticsAsync(player, ["DaoHang"]));
             Assert.Equal([new LeaderboardRow(0, "小明", 3)], await reopened.GetLeaderboardAsync("GuanQia", 0, 12));
         }
-        Assert.Equal(2L, RawDatabase.Scalar(path, "SELECT COUNT(*) FROM schema_version"));
+        Assert.Equal(3L, RawDatabase.Scalar(path, "SELECT COUNT(*) FROM schema_version"));
     }
 
     [Fact]
@@ -35,7 +35,7 @@ public class SchemaTests
         using (var store = Stores.Open(folder))
             await store.PlayerAsync("device-a");
         var path = folder.File(Stores.DatabaseFile);
-        RawDatabase.Scalar(path, "INSERT INTO schema_version (version, applied_at) VALUES (3, 0)");
+        RawDatabase.Execute(path, "INSERT INTO schema_version (version, applied_at) SELECT MAX(version) + 1, 0 FROM schema_version");
 
         using var newer = Stores.Open(folder);
         var refusal = await Assert.ThrowsAsync<StoreException>(() => newer.LogInWithCustomIdAsync("device-a", createAccount: true));

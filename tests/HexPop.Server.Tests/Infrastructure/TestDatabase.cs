@@ -78,7 +78,7 @@ internal abstract class TestDatabase : IAsyncDisposable
         {
             foreach (var query in new[]
             {
-                "SELECT id, custom_id, display_name, created_at FROM players ORDER BY id",
+                "SELECT id, custom_id_hash, display_name, created_at FROM players ORDER BY id",
                 "SELECT player_id, name, value, reached_at FROM statistics ORDER BY player_id, name",
                 "SELECT selector, player_id, expires_at FROM sessions ORDER BY selector",
             })

@@ -26,7 +26,7 @@ public class SchemaTests
 
         Assert.Equal(login.Player, await store.FindSessionAsync(ticket.Text));
         Assert.Equal("Ann", await store.GetDisplayNameAsync(login.Player));
-        Assert.Equal(2L, Convert.ToInt64(await database.ScalarAsync("SELECT MAX(version) FROM schema_version")));
+        Assert.Equal(3L, Convert.ToInt64(await database.ScalarAsync("SELECT MAX(version) FROM schema_version")));
     }
 
     [SkippableFact]
@@ -43,7 +43,7 @@ public class SchemaTests
             stores.ForEach(store => store.Dispose());
         }
 
-        Assert.Equal(2L, await database.CountAsync("schema_version"));
+        Assert.Equal(3L, await database.CountAsync("schema_version"));
     }
 
     [SkippableFact]
@@ -54,7 +54,7 @@ public class SchemaTests
         using (var store = new SqlPlayerStore(database.NewEngine()))
             await store.CheckAsync();
         await database.ExecuteAsync(
-            "INSERT INTO players (custom_id, created_at) SELECT 'device-' || i, 0 FROM generate_series(1, 20000) AS i",
+            "INSERT INTO players (custom_id_hash, created_at) SELECT md5('device-' || i), 0 FROM generate_series(1, 20000) AS i",
             "INSERT INTO statistics (player_id, name, value, reached_at) SELECT id, 'DaoHang', id % 977, id FROM players",
             "INSERT INTO statistics (player_id, name, value, reached_at) SELECT id, 'GuanQia', id % 13, id FROM players",
             "ANALYZE players",

@@ -1,0 +1,71 @@
+using System.Globalization;
+using HexPop.Server.Configuration;
+using HexPop.Server.Tests.Infrastructure;
+using HexPop.Store;
+
+namespace HexPop.Server.Tests.Store;
+
+/// <summary>The custom identifier is an account's only secret: the store keeps and finds accounts by its digest alone.</summary>
+public class CustomIdTests
+{
+    private const string AsciiId = "0f8e7d6c-5b4a-4938-8271-605f4e3d2c1b";
+    private const string WiderId = "设备-of-Änne-0042";
+
+    [SkippableTheory]
+    [MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
+    public async Task Logins_keep_no_custom_identifier_in_the_clear(StoreEngineKind engine)
+    {
+        await using var database = await TestDatabase.CreateAsync(engine);
+        using var store = new SqlPlayerStore(database.NewEngine());
+
+        var ann = await store.LogInWithCustomIdAsync(AsciiId, createAccount: true);
+        var other = await store.LogInWithCustomIdAsync(WiderId, createAccount: true);
+        await store.SetDisplayNameAsync(ann.Player, "Ann");
+
+        Assert.Equal(new PlayerLogin(ann.Player, false), await store.LogInWithCustomIdAsync(AsciiId, createAccount: false));
+        Assert.Equal(new PlayerLogin(other.Player, false), await store.LogInWithCustomIdAsync(WiderId, createAccount: true));
+        Assert.NotEqual(ann.Player, other.Player);
+        AssertNoCustomId(await database.SnapshotAsync());
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
+    public async Task A_database_of_the_second_schema_keeps_every_account_loginable_without_its_clear_identifier(StoreEngineKind engine)
+    {
+        await using var database = await TestDatabase.CreateAsync(engine);
+        using (var second = database.NewEngine())
+        {
+            await database.ExecuteAsync(
+                second.Migrations[0],
+                second.Migrations[1],
+                "CREATE TABLE schema_version (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)",
+                "INSERT INTO schema_version (version, applied_at) VALUES (1, 0), (2, 0)",
+                $"INSERT INTO players (custom_id, display_name, created_at) VALUES ('{AsciiId}', 'Ann', 0), ('{WiderId}', NULL, 0)",
+                $"INSERT INTO statistics (player_id, name, value, reached_at) SELECT id, 'DaoHang', 5010, 1 FROM players WHERE custom_id = '{AsciiId}'",
+                $"INSERT INTO statistics (player_id, name, value, reached_at) SELECT id, 'DaoHang', 300, 2 FROM players WHERE custom_id = '{WiderId}'");
+        }
+        var annId = await PlayerOfAsync(database, AsciiId);
+        var otherId = await PlayerOfAsync(database, WiderId);
+
+        using var store = new SqlPlayerStore(database.NewEngine());
+
+        Assert.Equal(new PlayerLogin(annId, false), await store.LogInWithCustomIdAsync(AsciiId, createAccount: true));
+        Assert.Equal(new PlayerLogin(otherId, false), await store.LogInWithCustomIdAsync(WiderId, createAccount: false));
+        Assert.Equal("Ann", await store.GetDisplayNameAsync(annId));
+        Assert.Equal([new StatisticValue("DaoHang", 5010)], await store.GetStatisticsAsync(annId, ["DaoHang"]));
+        Assert.Equal([new LeaderboardRow(0, "Ann", 5010), new LeaderboardRow(1, null, 300)], await store.GetLeaderboardAsync("DaoHang", 0, 12));
+        Assert.True((await store.LogInWithCustomIdAsync("a-device-after-the-change", createAccount: true)).Created);
+        Assert.Equal(3L, await database.CountAsync("players"));
+        Assert.Equal(3L, Convert.ToInt64(await database.ScalarAsync("SELECT MAX(version) FROM schema_version"), CultureInfo.InvariantCulture));
+        AssertNoCustomId(await database.SnapshotAsync());
+    }
+
+    private static async Task<PlayerId> PlayerOfAsync(TestDatabase database, string customId) =>
+        new(Convert.ToInt64(await database.ScalarAsync($"SELECT id FROM players WHERE custom_id = '{customId}'"), CultureInfo.InvariantCulture));
+
+    private static void AssertNoCustomId(string snapshot)
+    {
+        Assert.DoesNotContain(AsciiId, snapshot, StringComparison.Ordinal);
+        Assert.DoesNotContain(WiderId, snapshot, StringComparison.Ordinal);
+    }
+}

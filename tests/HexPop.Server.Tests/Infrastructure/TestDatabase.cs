@@ -39,6 +39,20 @@ internal abstract class TestDatabase : IAsyncDisposable
         }
     }
 
+    /// <summary>Leaves the database at an older schema <paramref name="version"/>, as an earlier program made it, with
+    /// <paramref name="rows"/> written in that schema.</summary>
+    public async Task MakeSchemaAsync(int version, params string[] rows)
+    {
+        using var engine = NewEngine();
+        await ExecuteAsync(
+        [
+            .. engine.Migrations.Take(version),
+            "CREATE TABLE schema_version (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)",
+            .. Enumerable.Range(1, version).Select(applied => $"INSERT INTO schema_version (version, applied_at) VALUES ({applied}, 0)"),
+            .. rows,
+        ]);
+    }
+
     public async Task ExecuteAsync(params string[] statements)
     {
         var connection = await OpenAsync();

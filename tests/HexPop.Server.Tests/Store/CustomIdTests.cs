@@ -33,17 +33,11 @@ public class CustomIdTests
     public async Task A_database_of_the_second_schema_keeps_every_account_loginable_without_its_clear_identifier(StoreEngineKind engine)
     {
         await using var database = await TestDatabase.CreateAsync(engine);
-        using (var second = database.NewEngine())
-        {
-            await database.ExecuteAsync(
-                second.Migrations[0],
-                second.Migrations[1],
-                "CREATE TABLE schema_version (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)",
-                "INSERT INTO schema_version (version, applied_at) VALUES (1, 0), (2, 0)",
-                $"INSERT INTO players (custom_id, display_name, created_at) VALUES ('{AsciiId}', 'Ann', 0), ('{WiderId}', NULL, 0)",
-                $"INSERT INTO statistics (player_id, name, value, reached_at) SELECT id, 'DaoHang', 5010, 1 FROM players WHERE custom_id = '{AsciiId}'",
-                $"INSERT INTO statistics (player_id, name, value, reached_at) SELECT id, 'DaoHang', 300, 2 FROM players WHERE custom_id = '{WiderId}'");
-        }
+        await database.MakeSchemaAsync(
+            2,
+            $"INSERT INTO players (custom_id, display_name, created_at) VALUES ('{AsciiId}', 'Ann', 0), ('{WiderId}', NULL, 0)",
+            $"INSERT INTO statistics (player_id, name, value, reached_at) SELECT id, 'DaoHang', 5010, 1 FROM players WHERE custom_id = '{AsciiId}'",
+            $"INSERT INTO statistics (player_id, name, value, reached_at) SELECT id, 'DaoHang', 300, 2 FROM players WHERE custom_id = '{WiderId}'");
         var annId = await PlayerOfAsync(database, AsciiId);
         var otherId = await PlayerOfAsync(database, WiderId);
 

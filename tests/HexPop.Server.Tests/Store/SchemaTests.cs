@@ -11,14 +11,7 @@ public class SchemaTests
     public async Task A_database_of_the_first_schema_gains_sessions_and_keeps_its_players(StoreEngineKind engine)
     {
         await using var database = await TestDatabase.CreateAsync(engine);
-        using (var first = database.NewEngine())
-        {
-            await database.ExecuteAsync(
-                first.Migrations[0],
-                "CREATE TABLE schema_version (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)",
-                "INSERT INTO schema_version (version, applied_at) VALUES (1, 0)",
-                "INSERT INTO players (custom_id, display_name, created_at) VALUES ('device-of-ann', 'Ann', 0)");
-        }
+        await database.MakeSchemaAsync(1, "INSERT INTO players (custom_id, display_name, created_at) VALUES ('device-of-ann', 'Ann', 0)");
 
         using var store = new SqlPlayerStore(database.NewEngine());
         var login = await store.LogInWithCustomIdAsync("device-of-ann", createAccount: false);

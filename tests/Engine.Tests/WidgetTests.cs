@@ -147,6 +147,36 @@ public sealed class WidgetTests : EngineTest
     }
 
     [Fact]
+    public void A_switched_off_button_dims_the_image_on_its_object_by_its_tint_and_no_other_image()
+    {
+        var panel = new SceneObject("Panel");
+        var interaction = panel.AddComponent<InteractionSwitch>();
+        var button = ButtonAt(panel, "Baofa", Vector3.zero);
+        var disc = button.sceneObject.AddComponent<Image>();
+        disc.color = new Color(0.8f, 0.4f, 0.6f, 1f);
+        var beside = new SceneObject("Icon");
+        beside.SetParent(button.sceneObject);
+        var icon = beside.AddComponent<Image>();
+
+        // A panel whose touches are off keeps its buttons' look; only the button's own switch dims.
+        interaction.interactable = false;
+        var panelOff = disc.drawnColor;
+        interaction.interactable = true;
+        button.interactable = false;
+        var off = disc.drawnColor;
+        var iconWhileOff = icon.drawnColor;
+        button.disabledTint = new Color(1f, 1f, 1f, 0.25f);
+        var faded = disc.drawnColor;
+        button.interactable = true;
+
+        Assert.Equal(disc.color, panelOff);
+        Assert.Equal(new Color(0.4f, 0.2f, 0.3f, 1f), off);
+        Assert.Equal(Color.white, iconWhileOff);
+        Assert.Equal(disc.color with { a = 0.25f }, faded);
+        Assert.Equal(disc.color, disc.drawnColor);
+    }
+
+    [Fact]
     public void A_sprite_renderer_draws_at_the_sprite_size_until_a_size_is_set()
     {
         var renderer = new SceneObject("BG").AddComponent<SpriteRenderer>();

@@ -9,12 +9,15 @@ namespace Engine.Desktop;
 /// then every canvas above it (lower sort orders first, so overlays with higher ones lie on top of the panels).
 /// In the world, sprite renderers are ordered by their sorting order; a text, image or effect in the world takes
 /// the sorting order of the nearest sprite renderer on its object or above it (so a label stays on its disc), or 0.
-/// Within a canvas and among equal orders, scene order holds: later objects on top.
+/// Within a canvas and among equal orders, scene order holds: later objects on top. A world effect with a canvas
+/// order to lie above is drawn through the camera after the canvases up to that order, before the higher ones.
 /// </summary>
 internal sealed class SceneDrawer(GraphicsDevice device, Painter painter, ComponentDrawer drawer)
 {
     private readonly List<SceneObject> _objects = [];
     private readonly List<DrawEntry> _world = [];
+
+    // The canvases' components, with the world effects lifted among them.
     private readonly List<DrawEntry> _canvas = [];
 
     public void Draw(Letterbox box)
@@ -24,15 +27,20 @@ internal sealed class SceneDrawer(GraphicsDevice device, Painter painter, Compon
         Collect();
         var area = box.area;
         painter.Begin(area);
-        if (camera is not null)
+        SpaceTransform? world = camera is null ? null : SpaceTransform.ForWorld(camera, box);
+        if (world is { } underCanvases)
         {
-            var world = SpaceTransform.ForWorld(camera, box);
             foreach (var entry in _world)
-                drawer.Draw(entry.component, world);
+                drawer.Draw(entry.component, underCanvases);
         }
         var canvas = SpaceTransform.ForCanvas(box);
         foreach (var entry in _canvas)
-            drawer.Draw(entry.component, canvas);
+        {
+            if (!entry.inWorld)
+                drawer.Draw(entry.component, canvas);
+            else if (world is { } lifted)
+                drawer.Draw(entry.component, lifted);
+        }
         painter.End();
         _world.Clear();
         _canvas.Clear();
@@ -66,10 +74,12 @@ internal sealed class SceneDrawer(GraphicsDevice device, Painter painter, Compon
                 var component = components[i];
                 if (!component.enabled || !ComponentDrawer.IsDrawn(component))
                     continue;
-                if (canvas is null)
-                    _world.Add(new DrawEntry(component, WorldOrder(component), _world.Count));
+                if (canvas is not null)
+                    _canvas.Add(new DrawEntry(component, canvas.sortOrder, _canvas.Count, inWorld: false));
+                else if (component is ParticleEffect { aboveCanvasOrder: { } above })
+                    _canvas.Add(new DrawEntry(component, above, _canvas.Count, inWorld: true));
                 else
-                    _canvas.Add(new DrawEntry(component, canvas.sortOrder, _canvas.Count));
+                    _world.Add(new DrawEntry(component, WorldOrder(component), _world.Count, inWorld: true));
             }
         }
         _objects.Clear();

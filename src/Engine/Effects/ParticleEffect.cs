@@ -65,6 +65,13 @@ public sealed class ParticleEffect : Component, IFrameEndComponent
     /// <summary>The particle sprite, or null for round dots.</summary>
     public Sprite? sprite { get; set; }
 
+    /// <summary>
+    /// For an effect in the world: null (when created) draws it with the world, under every canvas; a sort order
+    /// draws it above the canvases up to that order and under the higher ones, so that a world effect can show over
+    /// the panels and still under the overlays.
+    /// </summary>
+    public int? aboveCanvasOrder { get; set; }
+
     /// <summary>Whether the effect is in a play (emitting, or waiting out its duration).</summary>
     public bool isPlaying { get; private set; }
 
@@ -138,6 +145,8 @@ public sealed class ParticleEffect : Component, IFrameEndComponent
         gravity = settings.GetFloat("gravity", gravity);
         shapeRadius = settings.GetFloat("shapeRadius", shapeRadius);
         sprite = settings.GetSprite("sprite") ?? sprite;
+        if (settings.Has("aboveCanvasOrder"))
+            aboveCanvasOrder = settings.GetInt("aboveCanvasOrder", 0);
     }
 
     private protected override void OnActiveInTreeChanged(bool active)

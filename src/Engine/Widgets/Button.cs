@@ -2,15 +2,32 @@ namespace Engine;
 
 /// <summary>
 /// A button: a tap (through the pointer, or <see cref="Press"/>) raises <see cref="pressed"/> while the button accepts
-/// touches. A handler that throws is logged as one line and ends that press.
+/// touches. While it is switched off, the image on its object is drawn dimmed by <see cref="disabledTint"/>. A
+/// handler that throws is logged as one line and ends that press.
 /// </summary>
 public sealed class Button : TouchWidget
 {
     /// <summary>Raised on every accepted press, on the frame loop's thread.</summary>
     public event Action? pressed;
 
+    /// <summary>
+    /// The tint laid over the image on the button's object while <see cref="TouchWidget.interactable"/> is off; a
+    /// half grey when created, so a switched-off button reads as one.
+    /// </summary>
+    public Color disabledTint { get; set; } = new(0.5f, 0.5f, 0.5f, 1f);
+
     /// <summary>Presses the button as a tap would; returns whether the press was accepted.</summary>
     public bool Press() => Tap();
+
+    /// <summary>The tint this button lays over the image on its object now: white while it is switched on.</summary>
+    internal Color imageTint => interactable ? Color.white : disabledTint;
+
+    /// <inheritdoc/>
+    protected override void ApplySettings(ComponentSettings settings)
+    {
+        base.ApplySettings(settings);
+        disabledTint = settings.GetColor("disabledTint", disabledTint);
+    }
 
     private protected override void OnTapped()
     {

@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// An image widget: a sprite drawn over its object's rectangle, tinted with <see cref="color"/> times its
-/// material's colour, showing the part that <see cref="fillAmount"/> and <see cref="fillMethod"/> give.
+/// material's colour (and dimmed while a button on its object is switched off), showing the part that
+/// <see cref="fillAmount"/> and <see cref="fillMethod"/> give.
 /// </summary>
 public sealed class Image : Component
 {
@@ -45,8 +46,11 @@ public sealed class Image : Component
     /// <summary>Whether the image has a material of its own (see <see cref="material"/>).</summary>
     public bool hasOwnMaterial => _material.hasOwn;
 
-    /// <summary>The colour the host draws with: <see cref="color"/> times the shown material's colour.</summary>
-    public Color drawnColor => color * _material.shared.color;
+    /// <summary>
+    /// The colour the host draws with: <see cref="color"/> times the shown material's colour, times the
+    /// <see cref="Button.disabledTint"/> of a switched-off button on the same object.
+    /// </summary>
+    public Color drawnColor => color * _material.shared.color * (sceneObject.GetComponent<Button>()?.imageTint ?? Color.white);
 
     /// <inheritdoc/>
     protected override void ApplySettings(ComponentSettings settings)

@@ -61,11 +61,13 @@ public sealed class StatusViewTests : ScreenTest
     [Theory]
     [InlineData(59, 59f / 60f, false)]
     [InlineData(60, 1f, true)]
-    public void The_burst_button_comes_on_when_the_charge_reaches_the_requirement(int charge, float fill, bool on)
+    public void The_burst_button_comes_on_and_lights_up_when_the_charge_reaches_the_requirement(int charge, float fill, bool on)
     {
         player.ReplaceExploreChongnengCurrent(charge);
 
+        var disc = burst.sceneObject.GetComponent<Image>()!;
         Assert.Equal((fill, on), (meter.fillAmount, burst.interactable));
+        Assert.Equal(on, disc.drawnColor == disc.color);
     }
 
     [Fact]
@@ -100,6 +102,17 @@ public sealed class StatusViewTests : ScreenTest
             effect.GetComponent<ParticleEffect>()!.particles,
             particle => Assert.Equal(barInTheWorld, particle.position)));
         Assert.All(levelEffects, effect => Assert.Equal(5, effect.GetComponent<ParticleEffect>()!.particleCount));
+    }
+
+    [Fact]
+    public void The_level_effect_lies_just_over_the_panels_canvas_and_the_board_bursts_stay_under_the_panels()
+    {
+        player.ReplaceGuangqia(2);
+
+        // Just over the panels' canvas, so the overlays with higher orders still cover it.
+        var lifted = levelEffects.Single().GetComponent<ParticleEffect>()!.aboveCanvasOrder;
+        Assert.Equal(status.sceneObject.canvas!.sortOrder, lifted);
+        Assert.Null(ObjManager.Instance.OutPool("DestroyParticle").GetComponent<ParticleEffect>()!.aboveCanvasOrder);
     }
 
     [Theory]

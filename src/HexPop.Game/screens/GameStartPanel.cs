@@ -28,7 +28,7 @@ public sealed class GameStartPanel : PanelBase
         FindWidget<Button>("PaiHangBang").pressed += OnPaiHangBang;
     }
 
-    private static void OnLoggedIn(LoginResult result)
+    private void OnLoggedIn(LoginResult result)
     {
         GameBackend.Instance.GetAccountInfo(OnAccountInfo, OnAccountInfoFailed);
         Log.Info("登录成功");
@@ -37,9 +37,15 @@ public sealed class GameStartPanel : PanelBase
     private static void OnLoginFailed(BackendError error) => Log.Warning("登录失败");
 
     // Setting the text is not an edit, so it sends no rename.
-    private static void OnAccountInfo(AccountInfoResult result) => FindWidget<InputField>(NameFieldName).text = result.DisplayName;
+    private void OnAccountInfo(AccountInfoResult result) => NameField().text = result.DisplayName;
 
-    private static void OnAccountInfoFailed(BackendError error) => FindWidget<InputField>(NameFieldName).text = NamePrompt;
+    private void OnAccountInfoFailed(BackendError error) => NameField().text = NamePrompt;
+
+    // The answer may come after Start was pressed, while this screen is hidden: its own field is found all the
+    // same, so the name stands there when the player comes back.
+    private InputField NameField() =>
+        sceneObject.GetComponentsInChildren<InputField>(includeInactive: true).Find(field => field.sceneObject.name == NameFieldName)
+        ?? throw new InvalidOperationException($"The start screen has no input field '{NameFieldName}'.");
 
     private static void OnEndEdit(string result) =>
         GameBackend.Instance.UpdateDisplayName(

@@ -63,6 +63,21 @@ public sealed class StartScreenTests : ScreenTest
     }
 
     [Fact]
+    public void An_account_answer_after_Start_was_pressed_fills_the_name_shown_on_the_way_back()
+    {
+        _backend.LogIn();
+        StartGame();
+
+        _backend.Succeed(Operation.AccountInfo, new AccountInfoResult("Mira"));
+        Lose();
+        Press("FanHui");
+        _backend.Succeed(Operation.Upload, new UpdatePlayerStatisticsResult());
+
+        Assert.Equal(Screen(Res.GameStart), top);
+        Assert.Equal("Mira", nameField.text);
+    }
+
+    [Fact]
     public void Every_end_of_edit_asks_for_a_rename_and_the_answer_is_only_logged()
     {
         _backend.LogIn();

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 
 namespace Engine.Tests;
@@ -36,6 +37,18 @@ public sealed class AudioTests : EngineTest
         Assert.Null(missing);
         Assert.Null(unreadable);
         Assert.Empty(log.entries);
+    }
+
+    [Fact]
+    public void An_entry_shorter_than_the_archive_says_is_skipped_and_the_others_are_read()
+    {
+        var bundlePath = Bundle(("按钮音效.wav", TestFiles.Wav(8000, 1, 800)), ("泡泡合并.wav", TestFiles.Wav(8000, 1, 400)));
+        ClaimFirstEntryIsLonger(bundlePath);
+
+        Assert.True(SoundBundle.TryOpen(bundlePath, out var bundle));
+
+        Assert.Equal(["泡泡合并"], bundle!.clipNames);
+        Assert.Contains("'按钮音效.wav' skipped", Assert.Single(log.entries).message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -116,5 +129,15 @@ public sealed class AudioTests : EngineTest
             stream.Write(bytes);
         }
         return path;
+    }
+
+    // Raises the first entry's uncompressed size by one in its local header and in the central directory.
+    private static void ClaimFirstEntryIsLonger(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var central = bytes.AsSpan().IndexOf("PK\u0001\u0002"u8);
+        foreach (var sizeAt in (int[])[22, central + 24])
+            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(sizeAt), BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(sizeAt)) + 1);
+        File.WriteAllBytes(path, bytes);
     }
 }

@@ -61,12 +61,14 @@ public sealed class SoundBundle
         var clipName = Path.GetFileNameWithoutExtension(entry.Name);
         try
         {
+            // Read straight into an array of the entry's size: a growing buffer would leave several times the
+            // music's size of garbage in the large object heap, which stays in memory.
+            var bytes = new byte[entry.Length];
             using var stream = entry.Open();
-            using var buffer = new MemoryStream();
-            stream.CopyTo(buffer);
-            return new AudioClip(clipName, buffer.ToArray());
+            stream.ReadExactly(bytes);
+            return new AudioClip(clipName, bytes);
         }
-        catch (InvalidDataException exception)
+        catch (Exception exception) when (exception is InvalidDataException or EndOfStreamException)
         {
             Log.Warning($"Sound bundle '{bundlePath}': entry '{entry.FullName}' skipped: {exception.Message}");
             return null;

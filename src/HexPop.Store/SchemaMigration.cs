@@ -3,7 +3,7 @@ namespace HexPop.Store;
 /// <summary>Brings a database to the newest schema this program knows, recording each version it applies.</summary>
 internal static class SchemaMigration
 {
-    private const string CreateVersionTable =
+    internal const string CreateVersionTable =
         "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)";
 
     private const string SelectVersion = "SELECT MAX(version) FROM schema_version";

@@ -37,7 +37,7 @@ public class CustomIdTests
                 path,
                 engine.Migrations[0],
                 engine.Migrations[1],
-                "CREATE TABLE schema_version (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)",
+                SchemaMigration.CreateVersionTable,
                 "INSERT INTO schema_version (version, applied_at) VALUES (1, 0), (2, 0)",
                 $"INSERT INTO players (id, custom_id, display_name, created_at) VALUES (7, '{AsciiId}', 'Ann', 0), (9, '{WiderId}', NULL, 0)",
                 "INSERT INTO statistics (player_id, name, value, reached_at) VALUES (7, 'DaoHang', 5010, 1), (9, 'DaoHang', 300, 2)");

@@ -47,7 +47,7 @@ internal abstract class TestDatabase : IAsyncDisposable
         await ExecuteAsync(
         [
             .. engine.Migrations.Take(version),
-            "CREATE TABLE schema_version (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)",
+            SchemaMigration.CreateVersionTable,
             .. Enumerable.Range(1, version).Select(applied => $"INSERT INTO schema_version (version, applied_at) VALUES ({applied}, 0)"),
             .. rows,
         ]);

@@ -19,6 +19,7 @@ internal sealed class DesktopGame : Game
     private readonly MousePointer _mouse = new();
     private readonly AudioOutput _audio = new();
     private readonly FrameBench? _bench;
+    private readonly SoakMeter? _soak;
     private KeyboardText? _keyboard;
     private Painter? _painter;
     private TextureCache? _textures;
@@ -35,6 +36,7 @@ internal sealed class DesktopGame : Game
             PreferredBackBufferHeight = Canvas.height,
         };
         _bench = options.benchFrames > 0 ? new FrameBench(options.benchFrames) : null;
+        _soak = options.soak is { } soak ? new SoakMeter(soak) : null;
         IsFixedTimeStep = true;
         IsMouseVisible = true;
         SetFrameRate(DefaultFrameRate);
@@ -76,14 +78,17 @@ internal sealed class DesktopGame : Game
         if (_bench is { runsEmptyLoop: true } || DueShot() is not null)
             return;
         SetFrameRate(Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate);
-        if (_bench is null)
-            _mouse.Update(Letterbox());
-        else
+        if (_bench is not null)
             SweepingPointer.Update(Scene.frameCount);
+        else if (_options.soak is { } soak)
+            soak.drivePointer();
+        else
+            _mouse.Update(Letterbox());
         _keyboard?.Deliver();
         Runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         _audio.Update();
-        if (Application.isQuitRequested)
+        _soak?.Tick();
+        if (Application.isQuitRequested || _soak is { isDone: true })
             Exit();
     }
 

@@ -21,4 +21,7 @@ public sealed record HostOptions
     /// the figures and quits.
     /// </summary>
     public int benchFrames { get; init; }
+
+    /// <summary>A long unattended run that plays and reports memory once a minute, then quits; null for none.</summary>
+    public SoakRun? soak { get; init; }
 }

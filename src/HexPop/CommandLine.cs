@@ -19,6 +19,8 @@ internal static class CommandLine
                                     (default: the setting BackendServer if set, else this computer's own database)
           --bench-frames N          measure: N frames of play with a scripted finger, then N frames of an empty
                                     loop; print the start-up time, peak memory and CPU per frame, and quit
+          --soak MINUTES            measure: a bot plays game after game for MINUTES; print resident memory, the
+                                    managed heap and the collections once a minute, and quit
           --help                    show this list
         """;
 
@@ -33,7 +35,7 @@ internal static class CommandLine
             var values = option switch
             {
                 "--help" or "-h" or "--play" or "--show-ad" => 0,
-                "--seed" or "--data-dir" or "--bench-frames" or "--play-limit" or "--backend" => 1,
+                "--seed" or "--data-dir" or "--bench-frames" or "--soak" or "--play-limit" or "--backend" => 1,
                 "--screenshot" => 2,
                 _ => -1,
             };
@@ -73,6 +75,9 @@ internal static class CommandLine
                     break;
                 case "--bench-frames" when IsCount(value, out var frames):
                     arguments = arguments with { benchFrames = frames };
+                    break;
+                case "--soak" when IsCount(value, out var minutes):
+                    arguments = arguments with { soakMinutes = minutes };
                     break;
                 case "--screenshot" when IsCount(value, out var frame) && args[i + 2].Length > 0:
                     arguments = arguments with { screenshot = new ScreenshotRequest(frame, args[i + 2]) };

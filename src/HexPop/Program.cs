@@ -27,6 +27,7 @@ if (arguments.playLimitSeconds is { } seconds)
 LaunchOptions.play = arguments.play;
 LaunchOptions.showAd = arguments.showAd;
 GameBackend.server = arguments.backend;
+var soakPlayer = arguments.soakMinutes > 0 ? new SoakPlayer(BotSkill.Default) : null;
 return DesktopHost.Run(new HostOptions
 {
     title = "HexPop",
@@ -34,4 +35,7 @@ return DesktopHost.Run(new HostOptions
     folders = UserFolders.Resolve(arguments.dataDir, Environment.GetEnvironmentVariable),
     screenshot = arguments.screenshot,
     benchFrames = arguments.benchFrames,
+    soak = soakPlayer is null
+        ? null
+        : new SoakRun(TimeSpan.FromMinutes(arguments.soakMinutes), soakPlayer.Drive, () => soakPlayer.gamesStarted),
 });

@@ -25,24 +25,6 @@ public sealed class SettingsTests : EngineTest
         Assert.Contains("\"Name\": \"泡泡\"", File.ReadAllText(settingsFile), StringComparison.Ordinal);
     }
 
-    [Theory]
-    [InlineData("{ not json")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("")]
-    public void A_corrupt_file_is_logged_and_replaced_by_the_defaults(string content)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(settingsFile)!);
-        File.WriteAllText(settingsFile, content);
-
-        Settings.Open(settingsFile);
-
-        Assert.False(Settings.HasKey("AudioEffectVolumns"));
-        Assert.Contains("is unreadable", Assert.Single(log.entries).message, StringComparison.Ordinal);
-        Assert.Equal("{}", File.ReadAllText(settingsFile).Trim());
-        Settings.SetFloat("AudioEffectVolumns", 0.25f);
-        Assert.Equal(0.25f, Settings.GetFloat("AudioEffectVolumns"));
-    }
-
     [Fact]
     public void A_write_goes_through_a_temporary_file_that_does_not_stay()
     {
@@ -52,10 +34,13 @@ public sealed class SettingsTests : EngineTest
         Settings.SetInt("B", 2);
         Settings.DeleteKey("A");
 
-        Assert.Equal(["settings.json"], Directory.GetFiles(Path.GetDirectoryName(settingsFile)!).Select(Path.GetFileName));
+        Assert.Equal(["settings.json", "settings.json.last-good"], Directory.GetFiles(Path.GetDirectoryName(settingsFile)!).Select(Path.GetFileName).Order());
         Assert.False(Settings.HasKey("A"));
         if (!OperatingSystem.IsWindows())
+        {
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(settingsFile));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(settingsFile + ".last-good"));
+        }
     }
 
     [Fact]

@@ -11,8 +11,7 @@ namespace HexPop.Simulate;
 /// </summary>
 internal sealed class GameSimulation
 {
-    public const int FramesPerSecond = 60;
-    private const float FrameSeconds = 1f / FramesPerSecond;
+    private const float FrameSeconds = 1f / BotSkill.FramesPerSecond;
 
     private readonly Contexts _contexts = Contexts.sharedInstance;
     private readonly FrameClock _clock = new();
@@ -31,10 +30,8 @@ internal sealed class GameSimulation
     {
         _options = options;
         DeltaTime.Instance.UseTimeProvider(_clock);
-        // From the first cell of the top row to the right end of the row under the last.
-        _boardCentre = (Hex.ToWorldPosition(new Vector3(1, 0, 0), 0.5f)
-            + Hex.ToWorldPosition(new Vector3(Res.board.X * 2, Res.board.Y, 0), 0.5f)) / 2;
-        _bot = new Bot(_contexts, CreateCamera(_boardCentre), options);
+        _boardCentre = Bot.BoardCentre;
+        _bot = new Bot(_contexts, CreateCamera(_boardCentre), options.Skill, RequestBurst);
         _destroyed = _contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Destroyed));
         _pause = new PauseFlag(_contexts);
     }
@@ -88,6 +85,13 @@ internal sealed class GameSimulation
         _clock.Advance(FrameSeconds);
         GameManager.Instance.RunningSystem();
         DeltaTime.Instance.UpdatePoint();
+    }
+
+    // The in-game panel's button is not loaded here; its press sets the same request.
+    private bool RequestBurst()
+    {
+        _contexts.input.inputSinEntity!.isBaofa = true;
+        return true;
     }
 
     // The burst clears its request before it destroys; a touch comes earlier in the frame.

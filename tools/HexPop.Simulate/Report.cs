@@ -54,7 +54,7 @@ internal static class Report
 
     private static string Signed(int value) => value < 0 ? $"- {-value}" : $"+ {value}";
 
-    private static double Seconds(double frames) => frames / GameSimulation.FramesPerSecond;
+    private static double Seconds(double frames) => frames / BotSkill.FramesPerSecond;
 
     private static string Bar(double share) => new('#', (int)Math.Round(share * BarWidth));
 }

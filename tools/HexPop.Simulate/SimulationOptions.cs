@@ -72,8 +72,8 @@ internal sealed record SimulationOptions(
         return options;
     }
 
-    /// <summary>Whole frames of the reaction delay, rounded to the nearest frame.</summary>
-    public int ReactionFrames => (int)Math.Round(ReactionMilliseconds * GameSimulation.FramesPerSecond / 1000.0);
+    /// <summary>How the bot plays.</summary>
+    public BotSkill Skill => BotSkill.FromMilliseconds(ReactionMilliseconds, PointerSpeed, UsesBurst);
 
     private static bool IsKnown(string name) => name is "--games" or "--seed" or "--reaction" or "--speed" or "--frame-limit";
 

@@ -1,15 +1,19 @@
+using System.Text;
+
 namespace Engine;
 
 /// <summary>
 /// The debug log: one line per entry, written to the console and, once <see cref="OpenFile"/> was called, appended
-/// to a file. Line breaks inside a message become " | " so that every entry stays one line. Safe to call from any
-/// thread.
+/// to a file. Line breaks inside a message become " | " so that every entry stays one line. A line the file cannot
+/// take (a full disk) is dropped, never thrown: the first drop is told once on standard error, and when the file
+/// takes lines again it is told how many were lost. Safe to call from any thread.
 /// </summary>
 public static class Log
 {
     private static readonly Lock _gate = new();
     private static readonly List<LogCapture> _captures = [];
-    private static StreamWriter? _file;
+    private static Stream? _file;
+    private static int _dropped;
 
     /// <summary>Whether entries go to the console (standard error); on when the process starts.</summary>
     public static bool writesToConsole { get; set; } = true;
@@ -43,10 +47,11 @@ public static class Log
                 capture.Add(entry);
             if (!writesToConsole && _file is null)
                 return;
-            var line = $"{DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss.fff} {entry}";
+            var line = Stamped(entry);
             if (writesToConsole)
                 Console.Error.WriteLine(line);
-            _file?.WriteLine(line);
+            if (_file is not null)
+                WriteToFile(_file, line);
         }
     }
 
@@ -71,10 +76,12 @@ public static class Log
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder is not null)
                 Directory.CreateDirectory(folder);
-            var writer = new StreamWriter(path, append: true) { AutoFlush = true };
+            // Unbuffered, so that a write the disk refuses leaves nothing behind to fail again later.
+            var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
             lock (_gate)
             {
-                _file = writer;
+                _file = file;
+                _dropped = 0;
                 filePath = path;
             }
         }
@@ -95,6 +102,40 @@ public static class Log
         }
     }
 
+    // Called under the gate. The count of dropped lines goes out with the next line, in one write, so that an
+    // outage is told once on standard error however much of it a half-free block takes.
+    private static void WriteToFile(Stream file, string line)
+    {
+        var text = _dropped == 0
+            ? line + "\n"
+            : $"{Stamped(new LogEntry(LogLevel.Warning, $"{_dropped} log lines were dropped: the log file could not be written."))}\n{line}\n";
+        var start = file.Position;
+        try
+        {
+            file.Write(Encoding.UTF8.GetBytes(text));
+            _dropped = 0;
+        }
+        catch (IOException exception)
+        {
+            CutBackTo(file, start);
+            if (_dropped++ == 0)
+                Console.Error.WriteLine($"The log file cannot be written ({exception.Message}); log lines are dropped until it can.");
+        }
+    }
+
+    // A write the disk took only in part leaves no piece of a line behind.
+    private static void CutBackTo(Stream file, long length)
+    {
+        try
+        {
+            file.SetLength(length);
+        }
+        catch (IOException)
+        {
+            // The piece stays; the next line that fits is written over it.
+        }
+    }
+
     internal static void Release(LogCapture capture)
     {
         lock (_gate)
@@ -108,6 +149,8 @@ public static class Log
             _captures.Clear();
         writesToConsole = true;
     }
+
+    private static string Stamped(LogEntry entry) => $"{DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss.fff} {entry}";
 
     private static string OneLine(string message) =>
         message.Contains('\n', StringComparison.Ordinal) || message.Contains('\r', StringComparison.Ordinal)

@@ -30,8 +30,10 @@ public static class Device
             return stored;
         var made = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
         Settings.SetString(identifierKey, made);
+        if (Settings.lostTo is { } damaged)
+            Log.Error($"A new device identity was made: this device is a new player with a new account. The old identity may still be in the damaged settings file '{damaged}'.");
         return made;
     }
 
-    private static bool IsIdentifier(string text) => text.Length == 32 && text.All(char.IsAsciiHexDigitLower);
+    internal static bool IsIdentifier(string? text) => text is { Length: 32 } && text.All(char.IsAsciiHexDigitLower);
 }

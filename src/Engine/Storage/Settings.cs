@@ -5,13 +5,20 @@ namespace Engine;
 
 /// <summary>
 /// Persistent key-value settings: one JSON object in a file (numbers and texts). Until <see cref="Open"/> names the
-/// file the settings live in memory only. Every change is written at once and atomically (a temporary file beside
-/// it, then a rename), readable only by the user. A file that cannot be read or parsed is logged and replaced by
-/// empty settings (every value back to its default); a write that fails is logged and the value kept in memory.
-/// Safe to call from any thread.
+/// file the settings live in memory only. Every change is written at once through a <see cref="KeptFile"/>: the file
+/// is replaced atomically, readable only by the user, and its last good copy kept beside it. A damaged file is
+/// logged, moved aside under a dated name and replaced by that copy (by empty settings when there is none); a write
+/// that fails (a full disk) is logged, the old file stays and the value is kept in memory and written with the next
+/// change. Safe to call from any thread.
 /// </summary>
 public static class Settings
 {
+    /// <summary>The longest text a setting holds; a longer one is refused when set and makes a file damaged.</summary>
+    public const int maxTextLength = 64 * 1024;
+
+    /// <summary>The largest settings file that is read; a larger one is damaged.</summary>
+    public const int maxFileBytes = 1024 * 1024;
+
     private static readonly Lock _gate = new();
     private static readonly SortedDictionary<string, SettingValue> _values = new(StringComparer.Ordinal);
     private static readonly JsonWriterOptions _writerOptions = new()
@@ -20,36 +27,48 @@ public static class Settings
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>The settings file, or null while the settings are in memory only.</summary>
-    public static string? filePath { get; private set; }
+    private static KeptFile? _file;
 
-    /// <summary>Reads the settings of <paramref name="path"/>; a missing file gives empty settings.</summary>
-    public static void Open(string path)
+    /// <summary>The settings file, or null while the settings are in memory only.</summary>
+    public static string? filePath => _file?.path;
+
+    /// <summary>
+    /// Where the last <see cref="Open"/> moved a damaged file for which no good copy existed, so that every value
+    /// started from its default; null when that did not happen.
+    /// </summary>
+    public static string? lostTo { get; private set; }
+
+    /// <summary>
+    /// Reads the settings of <paramref name="path"/>; a missing file gives empty settings, a damaged one the last
+    /// good copy. Never throws for what the file holds.
+    /// </summary>
+    public static void Open(string path, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         lock (_gate)
         {
-            filePath = path;
+            _file = new KeptFile(path, maxFileBytes, clock);
             _values.Clear();
-            if (!File.Exists(path))
-                return;
-            try
+            lostTo = null;
+            var read = _file.Read(SettingsFile.Parse);
+            if (read.value is { } values)
             {
-                using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-                if (document.RootElement.ValueKind != JsonValueKind.Object)
-                    throw new JsonException("the settings are not a JSON object");
-                foreach (var property in document.RootElement.EnumerateObject())
-                {
-                    var value = SettingValue.From(property.Value);
-                    if (value is not null)
-                        _values[property.Name] = value.Value;
-                }
+                foreach (var (key, value) in values)
+                    _values[key] = value;
             }
-            catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
+            switch (read.source)
             {
-                _values.Clear();
-                Log.Error($"Settings file '{path}' is unreadable ({exception.Message}); it is replaced by the defaults.");
-                WriteLocked();
+                case KeptFileSource.LastGoodCopy:
+                    Log.Error($"Settings file '{path}' is damaged ({read.damage}); it was moved to '{read.movedAside}' and the last good copy is used.");
+                    break;
+                case KeptFileSource.Nothing:
+                    lostTo = read.movedAside ?? path;
+                    Log.Error($"Settings file '{path}' is damaged ({read.damage}) and no good copy exists: every setting starts from its default. The damaged file is at '{lostTo}'.");
+                    WriteLocked();
+                    break;
+                case KeptFileSource.Missing:
+                case KeptFileSource.File:
+                    break;
             }
         }
     }
@@ -94,9 +113,13 @@ public static class Settings
     public static void SetInt(string key, int value) => Set(key, new SettingValue(value, value, null));
 
     /// <summary>Stores a text and writes the file.</summary>
+    /// <exception cref="ArgumentException">The text is longer than <see cref="maxTextLength"/> or not well-formed
+    /// (a lone surrogate), so that it could not be written.</exception>
     public static void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        if (SettingsFile.WhyNotStorable(value) is { } reason)
+            throw new ArgumentException($"The setting '{key}' cannot hold this text: {reason}.", nameof(value));
         Set(key, new SettingValue(null, null, value));
     }
 
@@ -114,7 +137,8 @@ public static class Settings
     {
         lock (_gate)
         {
-            filePath = null;
+            _file = null;
+            lostTo = null;
             _values.Clear();
         }
     }
@@ -122,59 +146,42 @@ public static class Settings
     private static void Set(string key, SettingValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (SettingsFile.WhyNotStorable(key) is { } reason)
+            throw new ArgumentException($"'{key[..Math.Min(key.Length, 40)]}' cannot be a setting's name: {reason}.", nameof(key));
         lock (_gate)
         {
+            var had = _values.TryGetValue(key, out var old);
             _values[key] = value;
-            WriteLocked();
+            if (_file is null)
+                return;
+            var contents = SettingsFile.Serialize(_values, _writerOptions);
+            if (contents.Length > maxFileBytes)
+            {
+                if (had)
+                    _values[key] = old;
+                else
+                    _values.Remove(key);
+                throw new ArgumentException($"The settings would be larger than {maxFileBytes} bytes with this value of '{key}'.", nameof(value));
+            }
+            Save(contents);
         }
     }
 
     private static void WriteLocked()
     {
-        if (filePath is null)
-            return;
-        var temporary = $"{filePath}.{Environment.ProcessId}.tmp";
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(filePath));
-            if (folder is not null)
-                Directory.CreateDirectory(folder);
-            File.WriteAllBytes(temporary, Serialize());
-            if (!OperatingSystem.IsWindows())
-                File.SetUnixFileMode(temporary, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            File.Move(temporary, filePath, overwrite: true);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Settings file '{filePath}' cannot be written: {exception.Message}");
-            TryDelete(temporary);
-        }
+        if (_file is not null)
+            Save(SettingsFile.Serialize(_values, _writerOptions));
     }
 
-    private static byte[] Serialize()
-    {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, _writerOptions))
-        {
-            writer.WriteStartObject();
-            foreach (var (key, value) in _values)
-                value.Write(writer, key);
-            writer.WriteEndObject();
-        }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
-    }
-
-    private static void TryDelete(string path)
+    private static void Save(byte[] contents)
     {
         try
         {
-            if (File.Exists(path))
-                File.Delete(path);
+            _file!.Save(contents);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Temporary settings file '{path}' cannot be removed: {exception.Message}");
+            Log.Error($"Settings file '{_file!.path}' cannot be written: {exception.Message}");
         }
     }
 }

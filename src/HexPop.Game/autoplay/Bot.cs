@@ -2,15 +2,15 @@ using Ecs;
 using Engine;
 using Vector3 = System.Numerics.Vector3;
 
-namespace HexPop.Simulate;
+namespace HexPop;
 
 /// <summary>
 /// A player with one finger always down: it notices a bubble a reaction time after the bubble appears, goes for the
 /// resting bubble it noticed first (the nearest among equals) at a limited speed, and sweeps whatever lies on its
 /// way. It presses the burst button when the button is lit, enough bubbles rest and none of them falls (a burst
-/// charges a falling bubble as fallen).
+/// charges a falling bubble as fallen). It plays the headless simulation and the real window alike.
 /// </summary>
-internal sealed class Bot
+public sealed class Bot
 {
     public const int BubblesWorthABurst = 3;
 
@@ -19,21 +19,33 @@ internal sealed class Bot
     private readonly int _reactionFrames;
     private readonly float _stepPerFrame;
     private readonly bool _usesBurst;
+    private readonly Func<bool> _pressBurst;
     private readonly Group<GameEntity> _visible;
     private Dictionary<int, long> _firstSeen = [];
     private Dictionary<int, long> _stillSeen = [];
     private Vector3 _finger;
 
-    public Bot(Contexts contexts, Camera camera, SimulationOptions options)
+    /// <summary>The middle of the board in world units: from the first cell of the top row to the right end of the
+    /// row under the last.</summary>
+    public static Vector3 BoardCentre =>
+        (Hex.ToWorldPosition(new Vector3(1, 0, 0), 0.5f) + Hex.ToWorldPosition(new Vector3(Res.board.X * 2, Res.board.Y, 0), 0.5f)) / 2;
+
+    /// <summary>A bot that looks through <paramref name="camera"/> and presses the burst with
+    /// <paramref name="pressBurst"/>, which says whether the press was taken.</summary>
+    public Bot(Contexts contexts, Camera camera, BotSkill skill, Func<bool> pressBurst)
     {
+        ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(skill);
         _contexts = contexts;
         _camera = camera;
-        _reactionFrames = options.ReactionFrames;
-        _stepPerFrame = options.PointerSpeed / GameSimulation.FramesPerSecond;
-        _usesBurst = options.UsesBurst;
+        _reactionFrames = skill.ReactionFrames;
+        _stepPerFrame = skill.PointerSpeed / BotSkill.FramesPerSecond;
+        _usesBurst = skill.UsesBurst;
+        _pressBurst = pressBurst;
         _visible = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.Position, GameMatcher.View));
     }
 
+    /// <summary>Puts the finger at <paramref name="finger"/> (world units), lifted, and forgets the bubbles seen.</summary>
     public void StartGame(Vector3 finger)
     {
         _finger = finger;
@@ -101,7 +113,6 @@ internal sealed class Bot
             return false;
         }
 
-        _contexts.input.inputSinEntity!.isBaofa = true;
-        return true;
+        return _pressBurst();
     }
 }

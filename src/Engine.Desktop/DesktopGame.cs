@@ -20,6 +20,8 @@ internal sealed class DesktopGame : Game
     private readonly AudioOutput _audio = new();
     private readonly FrameBench? _bench;
     private readonly SoakMeter? _soak;
+    private readonly System.Diagnostics.Stopwatch? _notice;
+    private int _noticeFrames;
     private KeyboardText? _keyboard;
     private Painter? _painter;
     private TextureCache? _textures;
@@ -27,9 +29,12 @@ internal sealed class DesktopGame : Game
     private SceneDrawer? _drawer;
     private int _frameRate;
 
-    public DesktopGame(HostOptions options)
+    /// <summary>The game of <paramref name="options"/>, or, when <paramref name="showsFolderInUse"/>, only the
+    /// message that another game holds the user folders (with the screenshot asked for, if any).</summary>
+    public DesktopGame(HostOptions options, bool showsFolderInUse = false)
     {
         _options = options;
+        _notice = showsFolderInUse ? new System.Diagnostics.Stopwatch() : null;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = Canvas.width,
@@ -66,7 +71,12 @@ internal sealed class DesktopGame : Game
         _textures = new TextureCache(GraphicsDevice);
         _fonts = new Fonts(Application.assetsPath);
         _drawer = new SceneDrawer(GraphicsDevice, _painter, new ComponentDrawer(_painter, _textures, _fonts));
-        if (!Scene.Load(_options.startScene))
+        if (_notice is not null)
+        {
+            FolderInUseNotice.Build();
+            _notice.Start();
+        }
+        else if (!Scene.Load(_options.startScene))
         {
             failed = true;
             Exit();
@@ -75,6 +85,12 @@ internal sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_notice is not null)
+        {
+            if (_notice.Elapsed >= FolderInUseNotice.shownFor)
+                Exit();
+            return;
+        }
         if (_bench is { runsEmptyLoop: true } || DueShot() is not null)
             return;
         SetFrameRate(Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate);
@@ -100,6 +116,8 @@ internal sealed class DesktopGame : Game
             return;
         }
         _drawer?.Draw(Letterbox());
+        if (_notice is not null)
+            _noticeFrames++;
         if (DueShot() is { } shot)
         {
             failed |= !BackBufferShot.Save(GraphicsDevice, shot.path);
@@ -134,7 +152,9 @@ internal sealed class DesktopGame : Game
     }
 
     // A loop that fell behind runs several updates before the next draw; none may pass the frame to be shot.
-    private ScreenshotRequest? DueShot() => _options.screenshot is { } shot && Scene.frameCount >= shot.frame ? shot : null;
+    // The message runs no frames of the engine, so its own drawn frames count.
+    private ScreenshotRequest? DueShot() =>
+        _options.screenshot is { } shot && (_notice is null ? Scene.frameCount : _noticeFrames) >= shot.frame ? shot : null;
 
     private Letterbox Letterbox()
     {

@@ -6,16 +6,26 @@ namespace Engine.Desktop;
 /// </summary>
 public static class DesktopHost
 {
+    /// <summary>The exit code of a game that found its user folders in use by another.</summary>
+    public const int FolderInUseExitCode = 3;
+
     /// <summary>
     /// Starts the engine with the user folders (log, settings), opens the window, loads the start scene and runs
     /// the frame loop until the game quits or the window is closed; then runs the quit callbacks. The game's
-    /// component types must be registered before. Returns the process exit code: 0, or 1 when the start scene
-    /// could not be loaded or a screenshot not saved.
+    /// component types must be registered before. Returns the process exit code: 0, 1 when the start scene could not
+    /// be loaded or a screenshot not saved, or 3 when another running game holds the user folders (the window then
+    /// says so for a few seconds, and nothing is written).
     /// </summary>
     public static int Run(HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        Runtime.Start(options.folders);
+        if (!Runtime.Start(options.folders))
+        {
+            Console.Error.WriteLine(FolderInUseNotice.ForConsole(options.folders));
+            using var notice = new DesktopGame(options, showsFolderInUse: true);
+            notice.Run();
+            return FolderInUseExitCode;
+        }
         try
         {
             using var game = new DesktopGame(options);

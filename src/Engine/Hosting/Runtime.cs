@@ -12,19 +12,28 @@ public static class Runtime
     /// <summary>The user folders given to <see cref="Start"/>, or null before.</summary>
     public static UserFolders? folders { get; private set; }
 
+    private static FolderLock? _folderLock;
+
     /// <summary>
-    /// Opens the log file in the state folder and the settings in the configuration folder, sets the assets folder
-    /// when one is given, and makes the calling thread the frame loop's thread (<see cref="MainThread.Install"/>).
+    /// Claims the user folders for this process (<see cref="FolderLock"/>), opens the log file in the state folder
+    /// and the settings in the configuration folder, sets the assets folder when one is given, and makes the calling
+    /// thread the frame loop's thread (<see cref="MainThread.Install"/>). Returns false, having opened and written
+    /// nothing, when another running game holds the folders.
     /// </summary>
-    public static void Start(UserFolders userFolders, string? assetsPath = null)
+    public static bool Start(UserFolders userFolders, string? assetsPath = null)
     {
         ArgumentNullException.ThrowIfNull(userFolders);
+        _folderLock?.Dispose();
+        _folderLock = FolderLock.TryTake(userFolders);
+        if (_folderLock is null)
+            return false;
         folders = userFolders;
         MainThread.Install();
         Log.OpenFile(userFolders.logFile);
         Settings.Open(userFolders.settingsFile);
         if (assetsPath is not null)
             Application.assetsPath = assetsPath;
+        return true;
     }
 
     /// <summary>Moves <see cref="FrameClock.shared"/> by the frame's time, then runs the frame; see
@@ -35,11 +44,12 @@ public static class Runtime
         Scene.Tick(deltaSeconds);
     }
 
-    /// <summary>Runs the quit callbacks and closes the log file.</summary>
+    /// <summary>Runs the quit callbacks, closes the log file and frees the user folders.</summary>
     public static void Shutdown()
     {
         Scene.Shutdown();
         Log.CloseFile();
+        ReleaseFolders();
     }
 
     /// <summary>
@@ -50,11 +60,18 @@ public static class Runtime
     public static void Reset()
     {
         Scene.Reset();
+        ReleaseFolders();
         folders = null;
         Settings.Reset();
         Resources.Reset();
         ComponentTypes.Reset();
         Material.Reset();
         Log.Reset();
+    }
+
+    private static void ReleaseFolders()
+    {
+        _folderLock?.Dispose();
+        _folderLock = null;
     }
 }

@@ -5,14 +5,22 @@ using static SQLitePCL.raw;
 namespace HexPop.Store.Sqlite;
 
 /// <summary>
-/// The store in one SQLite file, in write-ahead-log mode. A file that is not a database, or a damaged one, is never
-/// replaced or repaired here: every operation on it fails as <see cref="StoreFailure.Corrupt"/> and the file stays
-/// as it was, for a person to look at.
+/// The store in one SQLite file, in write-ahead-log mode, marked as the store's own by SQLite's application
+/// identifier. A file that is not a database, a damaged one, or another program's database (tables, but not the
+/// mark) is never replaced, repaired or converted here: every operation on it fails as
+/// <see cref="StoreFailure.Corrupt"/> and the file stays as it was, for a person to look at.
 /// </summary>
 public sealed class SqliteStoreEngine : StoreEngine
 {
     // SQLite has no hash function of its own; the one the store uses is lent to the schema script that needs it.
     private const string CustomIdDigestFunction = "hexpop_custom_id_digest";
+
+    /// <summary>The application identifier in the header of the store's files: "HxPp".</summary>
+    public const int ApplicationId = 0x48785070;
+
+    // Files made before the mark was set hold these tables of the store's first schema.
+    private const string UnmarkedStoreTablesSql =
+        "SELECT COUNT(*) FROM sqlite_schema WHERE type = 'table' AND name IN ('schema_version', 'players', 'statistics')";
 
     private readonly string _connectionString;
 
@@ -122,8 +130,34 @@ public sealed class SqliteStoreEngine : StoreEngine
 
     protected internal override async Task PrepareAsync(DbConnection connection, CancellationToken cancellationToken)
     {
+        // Nothing is written to a file until it is known to be the store's own (or empty).
+        var mark = await ScalarAsync(connection, "PRAGMA application_id", cancellationToken).ConfigureAwait(false);
+        if (mark != ApplicationId)
+        {
+            var objects = await ScalarAsync(connection, "SELECT COUNT(*) FROM sqlite_schema", cancellationToken).ConfigureAwait(false);
+            var ownTables = await ScalarAsync(connection, UnmarkedStoreTablesSql, cancellationToken).ConfigureAwait(false);
+            if (mark != 0 || (objects > 0 && ownTables < 3))
+            {
+                throw new StoreException(
+                    StoreFailure.Corrupt,
+                    $"The file {FilePath} is another program's database (it lacks this store's mark); it was left untouched.");
+            }
+            await ExecuteAsync(connection, $"PRAGMA application_id = {ApplicationId}", cancellationToken).ConfigureAwait(false);
+        }
+        await ExecuteAsync(connection, "PRAGMA journal_mode = WAL", cancellationToken).ConfigureAwait(false);
+    }
+
+    private static async Task<long> ScalarAsync(DbConnection connection, string sql, CancellationToken cancellationToken)
+    {
         await using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode = WAL";
+        command.CommandText = sql;
+        return Convert.ToInt64(await command.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static async Task ExecuteAsync(DbConnection connection, string sql, CancellationToken cancellationToken)
+    {
+        await using var command = connection.CreateCommand();
+        command.CommandText = sql;
         await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
     }
 

@@ -135,12 +135,17 @@ public class EmbeddedBackendTests : BackendTestBase
         Assert.DoesNotContain(LogLines.entries, entry => entry.level == LogLevel.Error);
     }
 
-    [Fact]
-    public async Task A_corrupt_database_file_answers_errors_logs_and_stays_untouched()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_corrupt_or_foreign_database_file_answers_errors_logs_and_stays_untouched(bool anotherProgramsDatabase)
     {
         var path = Folder.File(EmbeddedBackend.DatabaseFileName);
-        byte[] garbage = [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 13 % 256))];
-        File.WriteAllBytes(path, garbage);
+        if (anotherProgramsDatabase)
+            RawDatabase.Execute(path, "CREATE TABLE photos (id INTEGER PRIMARY KEY, taken_at TEXT)");
+        else
+            File.WriteAllBytes(path, [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 13 % 256))]);
+        var garbage = File.ReadAllBytes(path);
         using var backend = NewBackend();
         var login = new Answers<LoginResult>();
 

@@ -43,6 +43,44 @@ public class DatabaseFaultTests
         Assert.Equal(before, File.ReadAllBytes(path));
     }
 
+    [Theory]
+    [InlineData("CREATE TABLE notes (id INTEGER PRIMARY KEY, body TEXT); INSERT INTO notes (body) VALUES ('keep me')")]
+    [InlineData("CREATE TABLE players (id INTEGER PRIMARY KEY); CREATE TABLE schema_version (version INTEGER)")]
+    [InlineData("PRAGMA application_id = 1234")]
+    public async Task Another_programs_database_is_refused_as_corrupt_and_left_byte_for_byte(string madeBy)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(Stores.DatabaseFile);
+        RawDatabase.Execute(path, madeBy);
+        var before = File.ReadAllBytes(path);
+
+        using (var store = Stores.Open(folder))
+        {
+            var failure = await Assert.ThrowsAsync<StoreException>(() => store.LogInWithCustomIdAsync("device-a", createAccount: true));
+            Assert.Equal(StoreFailure.Corrupt, failure.Failure);
+            Assert.Contains("another program's database", failure.Message, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.False(File.Exists(path + "-wal"));
+    }
+
+    [Fact]
+    public async Task The_stores_own_files_carry_its_mark_and_one_made_before_the_mark_is_still_taken()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(Stores.DatabaseFile);
+        using (var store = Stores.Open(folder))
+            await store.ReportAsync(await store.PlayerAsync("device-a", "小明"), "DaoHang", 570);
+        Assert.Equal((long)SqliteStoreEngine.ApplicationId, RawDatabase.Scalar(path, "PRAGMA application_id"));
+        RawDatabase.Execute(path, "PRAGMA application_id = 0");
+
+        using (var store = Stores.Open(folder))
+            Assert.Equal([new LeaderboardRow(0, "小明", 570)], await store.GetLeaderboardAsync("DaoHang", 0, 12));
+
+        Assert.Equal((long)SqliteStoreEngine.ApplicationId, RawDatabase.Scalar(path, "PRAGMA application_id"));
+    }
+
     [Fact]
     public async Task A_write_while_another_program_holds_the_lock_fails_as_locked_and_loses_nothing()
     {

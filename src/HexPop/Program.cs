@@ -27,7 +27,7 @@ if (arguments.playLimitSeconds is { } seconds)
 LaunchOptions.play = arguments.play;
 LaunchOptions.showAd = arguments.showAd;
 GameBackend.server = arguments.backend;
-var soakPlayer = arguments.soakMinutes > 0 ? new SoakPlayer(BotSkill.Default) : null;
+var soakPlayer = arguments.soakMinutes > 0 ? new SoakPlayer(SoakPlayer.Hasty) : null;
 return DesktopHost.Run(new HostOptions
 {
     title = "HexPop",

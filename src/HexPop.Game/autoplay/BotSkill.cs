@@ -7,9 +7,6 @@ public sealed record BotSkill(int ReactionFrames, float PointerSpeed, bool UsesB
     /// <summary>Frames of the game per second, as the application sets them.</summary>
     public const int FramesPerSecond = 60;
 
-    /// <summary>A quarter of a second to notice, 10 units a second, bursts on.</summary>
-    public static readonly BotSkill Default = FromMilliseconds(250, 10f, true);
-
     /// <summary>The skill with a reaction time in milliseconds, rounded to the nearest frame.</summary>
     public static BotSkill FromMilliseconds(int reactionMilliseconds, float pointerSpeed, bool usesBurst) =>
         new((int)Math.Round(reactionMilliseconds * FramesPerSecond / 1000.0), pointerSpeed, usesBurst);

@@ -13,6 +13,10 @@ public sealed class SoakPlayer
     // A button still standing this long after its press is pressed again (an upload that failed, a lost press).
     private const long RepressFrames = 2 * BotSkill.FramesPerSecond;
 
+    /// <summary>A slow player who loses within seconds (some 8 s a game in the headless simulation), so that a long
+    /// run goes through many games and their set-ups and tear-downs.</summary>
+    public static readonly BotSkill Hasty = BotSkill.FromMilliseconds(700, 3f, true);
+
     private static readonly string[] _buttons = ["ComplianceAdult", "FanHui", "Start"];
 
     private readonly BotSkill _skill;

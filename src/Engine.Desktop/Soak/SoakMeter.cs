@@ -5,8 +5,10 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Prints one line a minute of wall time on standard output: resident memory (whole and anonymous), the managed
-/// heap (live objects after the last collection, and what the collector holds committed), the collections of each
-/// generation in that minute, and the games started; and says when the run's length is reached.
+/// heap (all objects now, dead ones not yet collected included: the meter forces no collection, which would run
+/// finalizers and so hide native memory that waits for them) and what the collector holds committed, what was
+/// allocated in that minute, the collections of each generation in it (a collection of generation 1 counts for 0
+/// too), the objects in the scene, active or not, and the games started; and says when the run's length is reached.
 /// </summary>
 internal sealed class SoakMeter(SoakRun run)
 {
@@ -14,6 +16,8 @@ internal sealed class SoakMeter(SoakRun run)
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly int[] _collections = new int[3];
+    private readonly List<SceneObject> _objects = [];
+    private long _allocated;
     private int _minute = -1;
 
     public bool isDone => _clock.Elapsed >= run.length;
@@ -25,12 +29,16 @@ internal sealed class SoakMeter(SoakRun run)
         if (minute == _minute)
             return;
         if (_minute < 0)
-            Console.WriteLine("soak: minute  resident MB  anonymous MB  heap live MB  heap committed MB  gen0  gen1  gen2  games");
+            Console.WriteLine("soak: minute  resident MB  anonymous MB  heap MB  heap committed MB  allocated MB  gen0  gen1  gen2  objects  games");
         _minute = minute;
+        var allocated = GC.GetTotalAllocatedBytes();
+        var inMinute = allocated - _allocated;
+        _allocated = allocated;
         var memory = ProcessMemory.Now();
-        var info = GC.GetGCMemoryInfo();
+        Scene.GetObjects(_objects, includeInactive: true);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"soak: {minute,6}  {memory.resident / Megabyte,11:F1}  {memory.anonymous / Megabyte,12:F1}  {info.HeapSizeBytes / Megabyte,12:F1}  {info.TotalCommittedBytes / Megabyte,17:F1}  {Collections(0),4}  {Collections(1),4}  {Collections(2),4}  {run.gamesStarted(),5}"));
+            $"soak: {minute,6}  {memory.resident / Megabyte,11:F1}  {memory.anonymous / Megabyte,12:F1}  {GC.GetTotalMemory(false) / Megabyte,7:F1}  {GC.GetGCMemoryInfo().TotalCommittedBytes / Megabyte,17:F1}  {inMinute / Megabyte,12:F1}  {Collections(0),4}  {Collections(1),4}  {Collections(2),4}  {_objects.Count,7}  {run.gamesStarted(),5}"));
+        _objects.Clear();
     }
 
     // Collections of the generation since the last line.

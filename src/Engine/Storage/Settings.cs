@@ -133,21 +133,13 @@ public static class Settings
     {
         if (filePath is null)
             return;
-        var temporary = $"{filePath}.{Environment.ProcessId}.tmp";
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(filePath));
-            if (folder is not null)
-                Directory.CreateDirectory(folder);
-            File.WriteAllBytes(temporary, Serialize());
-            if (!OperatingSystem.IsWindows())
-                File.SetUnixFileMode(temporary, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            File.Move(temporary, filePath, overwrite: true);
+            AtomicFile.Write(filePath, Serialize());
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Settings file '{filePath}' cannot be written: {exception.Message}");
-            TryDelete(temporary);
         }
     }
 
@@ -163,18 +155,5 @@ public static class Settings
         }
         buffer.WriteByte((byte)'\n');
         return buffer.ToArray();
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-                File.Delete(path);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Temporary settings file '{path}' cannot be removed: {exception.Message}");
-        }
     }
 }

@@ -25,6 +25,11 @@ public sealed class GameStartPanel : PanelBase
     // The name the backend last confirmed, which the field shows again after a refused edit.
     private string? _acceptedName;
 
+    // Renames go one at a time, so that the last one asked for is the one that stays, over a server that answers
+    // calls side by side; one asked for while another is on its way waits for its answer.
+    private bool _renaming;
+    private string? _nextName;
+
     internal override void Init()
     {
         // Every login shows the name, also one that succeeds long after this one failed.
@@ -93,21 +98,50 @@ public sealed class GameStartPanel : PanelBase
         Rename(result);
     }
 
-    private void Rename(string name) =>
+    private void Rename(string name)
+    {
+        if (_renaming)
+        {
+            _nextName = name;
+            return;
+        }
+
+        _renaming = true;
         GameBackend.Instance.UpdateDisplayName(
             new UpdateDisplayNameRequest(name),
             renamed =>
             {
                 Log.Info("改名成功");
                 _acceptedName = renamed.DisplayName;
-                ShowName(renamed.DisplayName);
+                if (_nextName is null)
+                {
+                    ShowName(renamed.DisplayName);
+                }
+
+                RenameNext();
             },
             error =>
             {
                 Log.Warning("改名失败");
-                ShowNameHint(error.Code == BackendErrorCode.InvalidRequest ? "这个名称不能使用" : "暂时无法改名，请稍后再试");
-                ShowAcceptedName();
+                if (_nextName is null)
+                {
+                    ShowNameHint(error.Code == BackendErrorCode.InvalidRequest ? "这个名称不能使用" : "暂时无法改名，请稍后再试");
+                    ShowAcceptedName();
+                }
+
+                RenameNext();
             });
+    }
+
+    private void RenameNext()
+    {
+        _renaming = false;
+        if (_nextName is { } name)
+        {
+            _nextName = null;
+            Rename(name);
+        }
+    }
 
     private void ShowAcceptedName()
     {

@@ -28,6 +28,9 @@ internal static class OutboxFile
     /// <exception cref="JsonException">The bytes are not an outbox of this version.</exception>
     public static List<OutboxEntry> Read(ReadOnlySpan<byte> bytes)
     {
+        // A file saved by an editor may start with the byte order mark, which the reader does not take.
+        if (bytes.StartsWith("\uFEFF"u8))
+            bytes = bytes[3..];
         var contents = JsonSerializer.Deserialize<Contents>(bytes, Json) ?? throw new JsonException("The outbox is null.");
         if (contents.Version != Version)
             throw new JsonException($"The outbox has format version {contents.Version}; this game reads version {Version}.");

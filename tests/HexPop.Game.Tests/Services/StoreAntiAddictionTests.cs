@@ -1,6 +1,7 @@
 using Engine;
 using HexPop.Game.Tests.Core;
 using HexPop.Platform.StoreLogin;
+using Microsoft.Extensions.Time.Testing;
 
 namespace HexPop.Game.Tests.Services;
 
@@ -14,6 +15,7 @@ public sealed class StoreAntiAddictionTests : ServicesTest
     private static readonly AccessToken NewToken = new("kid-2", "secret-2", "mac");
 
     private readonly List<string> _journal = [];
+    private readonly FakeTimeProvider _clock = new();
     private readonly FakeStoreLogin _store;
     private readonly FakeComplianceService _compliance;
     private readonly AntiAddictionManager _manager;
@@ -22,7 +24,7 @@ public sealed class StoreAntiAddictionTests : ServicesTest
     {
         _store = new FakeStoreLogin(_journal);
         _compliance = new FakeComplianceService(_journal);
-        _manager = new AntiAddictionManager(new StoreAntiAddiction(_store, _compliance));
+        _manager = new AntiAddictionManager(new StoreAntiAddiction(_store, _compliance, _clock));
         // The flow's waits resume through the frame loop's queue, which this thread runs.
         MainThread.Install();
     }

@@ -23,11 +23,16 @@ public abstract class BackendTestBase : IDisposable
 
     public void Dispose()
     {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
         LogLines.Dispose();
         Log.writesToConsole = _wroteToConsole;
         Scene.Reset();
         Folder.Dispose();
-        GC.SuppressFinalize(this);
     }
 
     internal EmbeddedBackend NewBackend() => new(Folder.Path, lockWaitSeconds: 1);

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using HexPop.Platform.Overlays;
 using Engine;
+using HexPop.Platform.Overlays;
 
 namespace HexPop.Platform.Compliance;
 

@@ -44,6 +44,16 @@ public abstract class BackendTestBase : IDisposable
         Scene.Tick(0f);
     }
 
+    /// <summary>
+    /// Answers until every chain of calls has ended: a call that waits for a login goes out only once the login's
+    /// answer has run, so one round of answers may start the next.
+    /// </summary>
+    internal static async Task SettleAsync(EmbeddedBackend backend)
+    {
+        for (var round = 0; round < 6; round++)
+            await AnswerAsync(backend);
+    }
+
     internal static async Task LogInAsync(EmbeddedBackend backend, string customId = "device-a")
     {
         var login = new Answers<LoginResult>();

@@ -1,4 +1,3 @@
-using Engine;
 using HexPop.Platform.Backend;
 using Microsoft.Extensions.Time.Testing;
 
@@ -33,18 +32,18 @@ public sealed class ReconnectingBackendTests : BackendTestBase
         _outage.Down = outage;
         var first = new Answers<LoginResult>();
         _backend.LoginWithCustomId(Login, first.OnResult, first.OnError);
-        await SettleAsync();
+        await SettleAsync(_store);
         var loginsAt = new List<int>();
         foreach (var wait in new[] { 1.9, 0.1, 3.9, 0.1, 7.9, 0.1 })
         {
             _clock.Advance(TimeSpan.FromSeconds(wait));
-            await SettleAsync();
+            await SettleAsync(_store);
             loginsAt.Add(_outage.Logins);
         }
 
         _outage.Down = null;
         _clock.Advance(TimeSpan.FromSeconds(16));
-        await SettleAsync();
+        await SettleAsync(_store);
 
         Assert.Equal(outage, first.Error().Code);
         Assert.Equal([1, 2, 2, 3, 3, 4], loginsAt);
@@ -63,12 +62,12 @@ public sealed class ReconnectingBackendTests : BackendTestBase
     {
         _outage.Down = BackendErrorCode.Unavailable;
         _backend.LoginWithCustomId(Login, _ => { }, _ => { });
-        await SettleAsync();
+        await SettleAsync(_store);
         _outage.Down = null;
 
         var upload = new Answers<UpdatePlayerStatisticsResult>();
         _backend.UpdatePlayerStatistics(Result, upload.OnResult, upload.OnError);
-        await SettleAsync();
+        await SettleAsync(_store);
 
         upload.Result();
         Assert.Equal((2, 1), (_outage.Logins, _loggedIn));
@@ -80,12 +79,12 @@ public sealed class ReconnectingBackendTests : BackendTestBase
     {
         _outage.Down = BackendErrorCode.Locked;
         _backend.LoginWithCustomId(Login, _ => { }, _ => { });
-        await SettleAsync();
+        await SettleAsync(_store);
 
         var account = new Answers<AccountInfoResult>();
         _backend.GetAccountInfo(account.OnResult, account.OnError);
         var answeredInsideTheCall = account.Count;
-        await SettleAsync();
+        await SettleAsync(_store);
 
         Assert.Equal(0, answeredInsideTheCall);
         Assert.Equal(BackendErrorCode.Locked, account.Error().Code);
@@ -111,7 +110,7 @@ public sealed class ReconnectingBackendTests : BackendTestBase
 
         var upload = new Answers<UpdatePlayerStatisticsResult>();
         _backend.UpdatePlayerStatistics(Result, upload.OnResult, upload.OnError);
-        await SettleAsync();
+        await SettleAsync(_store);
 
         Assert.Equal(succeeds ? [Result] : [], _outage.Uploads);
         Assert.Equal(succeeds, upload.Errors.Count == 0);
@@ -128,7 +127,7 @@ public sealed class ReconnectingBackendTests : BackendTestBase
 
         foreach (var upload in uploads)
             _backend.UpdatePlayerStatistics(Result, upload.OnResult, upload.OnError);
-        await SettleAsync();
+        await SettleAsync(_store);
 
         Assert.All(uploads, upload => upload.Result());
         Assert.Equal(2, _outage.Logins);
@@ -145,17 +144,8 @@ public sealed class ReconnectingBackendTests : BackendTestBase
     {
         var login = new Answers<LoginResult>();
         _backend.LoginWithCustomId(Login, login.OnResult, login.OnError);
-        await SettleAsync();
+        await SettleAsync(_store);
         login.Result();
     }
 
-    // A call that waits for a login goes out only when the login's answer has run: a few rounds settle every chain.
-    private async Task SettleAsync()
-    {
-        for (var round = 0; round < 4; round++)
-        {
-            await _store.WhenIdle();
-            Scene.Tick(0f);
-        }
-    }
 }

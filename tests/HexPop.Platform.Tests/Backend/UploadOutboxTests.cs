@@ -1,5 +1,4 @@
 using System.Text;
-using Engine;
 using HexPop.Platform.Backend;
 using Microsoft.Extensions.Time.Testing;
 
@@ -32,17 +31,17 @@ public sealed class UploadOutboxTests : BackendTestBase
         {
             before.Add(Result(570, 1));
             before.SendNow();
-            await SettleAsync();
+            await SettleAsync(_store);
             before.Add(Result(5010, 3));
             before.SendNow();
-            await SettleAsync();
+            await SettleAsync(_store);
             Assert.Equal(2, before.Entries.Count);
         }
 
         _outage.Down = null;
         using var after = NewOutbox();
         after.SendNow();
-        await SettleAsync();
+        await SettleAsync(_store);
 
         Assert.Empty(after.Entries);
         Assert.Equal([Result(570, 1), Result(5010, 3)], _outage.Uploads, RequestComparer.Instance);
@@ -58,12 +57,12 @@ public sealed class UploadOutboxTests : BackendTestBase
         using var outbox = NewOutbox();
         outbox.Add(Result(570, 1));
         outbox.SendNow();
-        await SettleAsync();
+        await SettleAsync(_store);
         var keptAfterFailure = NewOutbox().Entries.Count;
 
         _outage.Down = null;
         _clock.Advance(RetryDelay.After(1));
-        await SettleAsync();
+        await SettleAsync(_store);
 
         Assert.Equal(1, keptAfterFailure);
         Assert.Empty(outbox.Entries);
@@ -79,7 +78,7 @@ public sealed class UploadOutboxTests : BackendTestBase
         _outage.RefuseUploads(1);
 
         outbox.SendNow();
-        await SettleAsync();
+        await SettleAsync(_store);
 
         Assert.False(outbox.Contains(refused));
         Assert.Empty(outbox.Entries);
@@ -96,7 +95,7 @@ public sealed class UploadOutboxTests : BackendTestBase
         outbox.Add(Result(570, 1));
         var savedAfterAdd = outbox.IsSaved;
         outbox.SendNow();
-        await SettleAsync();
+        await SettleAsync(_store);
 
         Assert.False(savedAfterAdd);
         Assert.Equal(["confirmed 570"], _events);
@@ -157,18 +156,10 @@ public sealed class UploadOutboxTests : BackendTestBase
     {
         var values = new Answers<PlayerStatisticsResult>();
         _backend.GetPlayerStatistics(new PlayerStatisticsRequest([name]), values.OnResult, values.OnError);
-        await SettleAsync();
+        await SettleAsync(_store);
         return values.Result().Statistics;
     }
 
-    private async Task SettleAsync()
-    {
-        for (var round = 0; round < 6; round++)
-        {
-            await _store.WhenIdle();
-            Scene.Tick(0f);
-        }
-    }
 
     private sealed class RequestComparer : IEqualityComparer<UpdatePlayerStatisticsRequest>
     {

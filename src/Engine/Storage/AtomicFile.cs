@@ -1,41 +1,46 @@
 namespace Engine;
 
 /// <summary>
-/// Writes a file whole or not at all: the bytes go to a temporary file beside it, reach the disk, and then take the
-/// file's place in one rename, so a crash or a full disk leaves either the old file or the new one, never a part.
+/// Replaces a file as one step: the new contents go to a temporary file beside it, which is flushed to the disk and
+/// then renamed over the old one, so that a crash, a kill or a full disk leaves either the old file or the new one,
+/// never a part. The file is readable by the user only.
 /// </summary>
 public static class AtomicFile
 {
     /// <summary>
-    /// Replaces <paramref name="path"/> with <paramref name="bytes"/>, making its folder when missing; the file is
-    /// readable only by the user. On failure the file is as it was and the temporary file is gone.
+    /// Writes <paramref name="contents"/> to <paramref name="path"/>, creating its folder. On failure the old file
+    /// stands as it was, no temporary file stays, and the <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/> is thrown.
     /// </summary>
-    /// <exception cref="IOException">The folder or the file cannot be written (for example, the disk is full).</exception>
-    /// <exception cref="UnauthorizedAccessException">The folder or the file may not be written.</exception>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    public static void Write(string path, ReadOnlySpan<byte> contents)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
+        ArgumentNullException.ThrowIfNull(path);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is not null)
             Directory.CreateDirectory(folder);
-        var temporary = $"{full}.{Environment.ProcessId}.tmp";
+        var temporary = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
         {
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temporary, OwnerOnly()))
             {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
             }
-            if (!OperatingSystem.IsWindows())
-                File.SetUnixFileMode(temporary, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            File.Move(temporary, full, overwrite: true);
+            File.Move(temporary, path, overwrite: true);
         }
-        catch
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             TryDelete(temporary);
             throw;
         }
+    }
+
+    private static FileStreamOptions OwnerOnly()
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return options;
     }
 
     private static void TryDelete(string path)
@@ -46,7 +51,7 @@ public static class AtomicFile
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The temporary file '{path}' cannot be removed: {exception.Message}");
+            Log.Warning($"Temporary file '{path}' cannot be removed: {exception.Message}");
         }
     }
 }

@@ -133,13 +133,21 @@ public static class Settings
     {
         if (filePath is null)
             return;
+        var temporary = $"{filePath}.{Environment.ProcessId}.tmp";
         try
         {
-            AtomicFile.Write(filePath, Serialize());
+            var folder = Path.GetDirectoryName(Path.GetFullPath(filePath));
+            if (folder is not null)
+                Directory.CreateDirectory(folder);
+            File.WriteAllBytes(temporary, Serialize());
+            if (!OperatingSystem.IsWindows())
+                File.SetUnixFileMode(temporary, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            File.Move(temporary, filePath, overwrite: true);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Settings file '{filePath}' cannot be written: {exception.Message}");
+            TryDelete(temporary);
         }
     }
 
@@ -155,5 +163,18 @@ public static class Settings
         }
         buffer.WriteByte((byte)'\n');
         return buffer.ToArray();
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+                File.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Temporary settings file '{path}' cannot be removed: {exception.Message}");
+        }
     }
 }

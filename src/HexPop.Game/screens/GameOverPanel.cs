@@ -146,9 +146,11 @@ public sealed class GameOverPanel : PanelBase
         ShowUpload(line, uploading: false, offerReturn: true);
     }
 
+    // The result stays in the outbox, which reports on it from now on; this screen has no more to say of it.
     private void OnReturnLater()
     {
         PlayButtonSound();
+        _result = null;
         ReturnToStartScreen();
     }
 

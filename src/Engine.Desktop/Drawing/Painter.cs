@@ -122,17 +122,23 @@ internal sealed class Painter : IDisposable
             return;
         // A pixel of room is kept for the rounding of the line's place to whole pixels.
         var room = box.width - 1f;
-        float Width(string line)
+        var bounds = font.TextBounds(text, XnaVector2.Zero);
+        var fitted = text;
+        if (bounds.X2 - bounds.X > room || hiddenTail > 0)
         {
-            var measured = font.TextBounds(line, XnaVector2.Zero);
-            return measured.X2 - measured.X;
+            float Width(string line)
+            {
+                var measured = font.TextBounds(line, XnaVector2.Zero);
+                return measured.X2 - measured.X;
+            }
+            fitted = keepEnd ? TextFit.End(text, room, Width) : TextFit.Start(text, room, Width);
+            // The line is placed by its bounds with the hidden tail, so that it stands still as the tail blinks.
+            bounds = font.TextBounds(fitted, XnaVector2.Zero);
+            if (hiddenTail > 0 && fitted.EndsWith(text[^hiddenTail..], StringComparison.Ordinal))
+                fitted = fitted[..^hiddenTail];
+            if (fitted.Length == 0)
+                return;
         }
-        var fitted = keepEnd ? TextFit.End(text, room, Width) : TextFit.Start(text, room, Width);
-        if (hiddenTail > 0 && fitted.EndsWith(text[^hiddenTail..], StringComparison.Ordinal))
-            fitted = fitted[..^hiddenTail];
-        if (fitted.Length == 0)
-            return;
-        var bounds = font.TextBounds(fitted, XnaVector2.Zero);
         var x = alignment switch
         {
             TextAlignment.Left => box.left - bounds.X,

@@ -158,6 +158,7 @@ public sealed class ReconnectingBackend : IBackend, IDisposable
         _loggingIn = false;
         IsLoggedIn = false;
         _retry.Failed();
+        Log.Info($"Backend: the login failed ({error.Code}); it is tried again in {RetryDelay.After(_retry.failures).TotalSeconds:0} s.");
         foreach (var (_, onError) in Take(_askedLogins))
             Guarded(() => onError(error));
         foreach (var (_, fail) in Take(_waiting))

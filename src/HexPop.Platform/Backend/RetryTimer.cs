@@ -9,15 +9,21 @@ namespace HexPop.Platform.Backend;
 internal sealed class RetryTimer(TimeProvider clock, Action retry) : IDisposable
 {
     private ITimer? _timer;
+    private bool _disposed;
 
     /// <summary>The failures in a row since the last success.</summary>
     public int failures { get; private set; }
 
-    /// <summary>Counts a failure and sets the next try after its backoff, in place of one already set.</summary>
+    /// <summary>
+    /// Counts a failure and sets the next try after its backoff, in place of one already set; none once disposed,
+    /// as the answers of calls given up at closing still come.
+    /// </summary>
     public void Failed()
     {
         failures++;
         _timer?.Dispose();
+        if (_disposed)
+            return;
         _timer = clock.CreateTimer(_ => MainThread.Enqueue(retry), null, RetryDelay.After(failures), Timeout.InfiniteTimeSpan);
     }
 
@@ -35,5 +41,9 @@ internal sealed class RetryTimer(TimeProvider clock, Action retry) : IDisposable
         _timer = null;
     }
 
-    public void Dispose() => Cancel();
+    public void Dispose()
+    {
+        _disposed = true;
+        Cancel();
+    }
 }

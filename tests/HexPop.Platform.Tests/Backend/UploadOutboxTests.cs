@@ -70,6 +70,24 @@ public sealed class UploadOutboxTests : BackendTestBase
     }
 
     [Fact]
+    public async Task A_closed_outbox_sets_no_more_tries_for_answers_that_come_after_it_closed()
+    {
+        _outage.Down = BackendErrorCode.Unavailable;
+        var outbox = NewOutbox();
+        outbox.Add(Result(570, 1));
+        outbox.SendNow();
+        outbox.Dispose();
+        await SettleAsync(_store);
+
+        _outage.Down = null;
+        _clock.Advance(RetryDelay.Longest);
+        await SettleAsync(_store);
+
+        Assert.Empty(_outage.Uploads);
+        Assert.Single(NewOutbox().Entries);
+    }
+
+    [Fact]
     public async Task An_entry_the_backend_refuses_for_good_leaves_and_the_next_one_goes_out()
     {
         using var outbox = NewOutbox();

@@ -28,6 +28,7 @@ internal sealed class DesktopGame : Game
     private Fonts? _fonts;
     private SceneDrawer? _drawer;
     private int _frameRate;
+    private int _shotsTaken;
 
     /// <summary>The game of <paramref name="options"/>, or, when <paramref name="showsFolderInUse"/>, only the
     /// message that another game holds the user folders (with the screenshot asked for, if any).</summary>
@@ -121,7 +122,9 @@ internal sealed class DesktopGame : Game
         if (DueShot() is { } shot)
         {
             failed |= !BackBufferShot.Save(GraphicsDevice, shot.path);
-            Exit();
+            _shotsTaken++;
+            if (_shotsTaken == _options.screenshots.Count)
+                Exit();
         }
     }
 
@@ -154,7 +157,9 @@ internal sealed class DesktopGame : Game
     // A loop that fell behind runs several updates before the next draw; none may pass the frame to be shot.
     // The message runs no frames of the engine, so its own drawn frames count.
     private ScreenshotRequest? DueShot() =>
-        _options.screenshot is { } shot && (_notice is null ? Scene.frameCount : _noticeFrames) >= shot.frame ? shot : null;
+        _shotsTaken < _options.screenshots.Count && (_notice is null ? Scene.frameCount : _noticeFrames) >= _options.screenshots[_shotsTaken].frame
+            ? _options.screenshots[_shotsTaken]
+            : null;
 
     private Letterbox Letterbox()
     {

@@ -24,6 +24,10 @@ public class BadInputTests(ITestOutputHelper output)
         ["a login to an account that does not exist"] = Login("""{"customId":"abcdefghijk","createAccount":false}""", HttpStatusCode.NotFound),
         ["a login with an unknown member"] = Login("""{"customId":"abcdefghijk","createAccount":true,"admin":true}"""),
         ["a login flag in quotes"] = Login("""{"customId":"abcdefghijk","createAccount":"true"}"""),
+        ["a member given twice"] = Login("""{"customId":"abcdefghijk","createAccount":false,"createAccount":true}"""),
+        ["a member given twice in other letters"] = Login("""{"customId":"abcdefghijk","createAccount":false,"CreateAccount":true}"""),
+        ["a member of a statistic given twice"] =
+            Report("""{"statistics":[{"statisticName":"GuanQia","value":1,"statisticName":"DaoHang","value":9999}]}"""),
         ["malformed JSON"] = Login("""{"customId":"abcdefghijk","createAccount":tru"""),
         ["an array for a body"] = Login("""[{"customId":"abcdefghijk","createAccount":true}]"""),
         ["an empty body"] = Login(""),

@@ -47,7 +47,7 @@ public static class ServerApp
         app.UseAuthorization();
         app.UseRateLimiter();
 
-        app.MapHealthChecks(Routes.Health);
+        app.MapHealthChecks(Routes.Health).WithMetadata(new HttpMethodMetadata([HttpMethods.Get, HttpMethods.Head]));
         LoginEndpoint.Map(app);
         var players = app.MapGroup("").RequireAuthorization();
         AccountEndpoints.Map(players);

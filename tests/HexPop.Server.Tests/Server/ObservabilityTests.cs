@@ -35,15 +35,23 @@ public class ObservabilityTests
         Assert.DoesNotContain(server.Log.All, line => secrets.Any(secret => line.Contains(secret, StringComparison.Ordinal)));
     }
 
-    [Fact]
-    public async Task The_health_check_answers_200_while_the_store_works()
+    [Theory]
+    [InlineData("GET", HttpStatusCode.OK)]
+    [InlineData("HEAD", HttpStatusCode.OK)]
+    [InlineData("POST", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("PUT", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("DELETE", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("PATCH", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("TRACE", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("OPTIONS", HttpStatusCode.MethodNotAllowed)]
+    public async Task The_health_check_answers_GET_and_HEAD_with_200_while_the_store_works_and_no_other_method(string method, HttpStatusCode status)
     {
         await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
         await using var server = await RunningServer.StartAsync(database);
 
-        using var response = await server.Client.GetAsync(Routes.Health);
+        using var response = await server.Client.SendAsync(new HttpMethod(method), Routes.Health);
 
-        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal(status, response.StatusCode);
     }
 
     [Fact]

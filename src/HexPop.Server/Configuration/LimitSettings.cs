@@ -7,7 +7,12 @@ public sealed class LimitSettings
 
     public int MaxLeaderboardCount { get; set; } = 100;
 
+    /// <summary>The deepest position a leaderboard page may start at: a page's cost grows with its start.</summary>
+    public int MaxLeaderboardStart { get; set; } = 10_000;
+
     public int LoginsPerAddressPerMinute { get; set; } = 30;
+
+    public int ReadsPerAddressPerMinute { get; set; } = 600;
 
     public int WritesPerPlayerPerMinute { get; set; } = 60;
 }

@@ -54,6 +54,9 @@ public class BadInputTests(ITestOutputHelper output)
         ["a leaderboard of 101 entries"] = Read(Routes.LeaderboardOf("DaoHang") + "?count=101"),
         ["a leaderboard of a negative count"] = Read(Routes.LeaderboardOf("DaoHang") + "?count=-1"),
         ["a leaderboard from a negative start"] = Read(Routes.LeaderboardOf("DaoHang") + "?start=-1"),
+        ["a leaderboard from past the deepest start"] = Read(Routes.LeaderboardOf("DaoHang") + "?start=10001"),
+        ["a leaderboard from the largest start"] = Read(Routes.LeaderboardOf("DaoHang") + "?start=2147483647"),
+        ["a leaderboard start beyond 32 bits"] = Read(Routes.LeaderboardOf("DaoHang") + "?start=2147483648"),
         ["a leaderboard count that is no number"] = Read(Routes.LeaderboardOf("DaoHang") + "?count=ten"),
     };
 

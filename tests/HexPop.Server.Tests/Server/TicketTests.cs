@@ -4,6 +4,7 @@ using System.Text;
 using HexPop.Protocol;
 using HexPop.Server.Configuration;
 using HexPop.Server.Tests.Infrastructure;
+using HexPop.Store;
 using HexPop.Store.Sessions;
 using Microsoft.Extensions.Time.Testing;
 using Xunit.Abstractions;
@@ -144,6 +145,34 @@ public class TicketTests(ITestOutputHelper output)
 
     [SkippableTheory]
     [MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
+    public async Task A_player_keeps_the_newest_few_sessions_and_a_login_ends_the_oldest_and_the_expired_ones(StoreEngineKind engine)
+    {
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
+        await using var database = await TestDatabase.CreateAsync(engine);
+        await using var server = await RunningServer.StartAsync(database, clock, "--Sessions:Lifetime=1.00:00:00");
+        var deviceId = Calls.NewDeviceId();
+        var other = await server.Client.LogInAsync(Calls.NewDeviceId());
+        var tickets = new List<string>();
+        for (var i = 0; i < 12; i++)
+        {
+            clock.Advance(TimeSpan.FromMinutes(1));
+            tickets.Add((await server.Client.LogInAsync(deviceId)).Ticket);
+        }
+
+        var live = SqlPlayerStore.LiveSessionsPerPlayer;
+        var statuses = await Task.WhenAll(tickets.Select(ticket => AccountStatusAsync(server, ticket)));
+        var sessionsAfterLogins = await database.CountAsync("sessions");
+        clock.Advance(TimeSpan.FromDays(1));
+        await server.Client.LogInAsync(deviceId);
+
+        Assert.Equal([.. Enumerable.Repeat(HttpStatusCode.Unauthorized, tickets.Count - live), .. Enumerable.Repeat(HttpStatusCode.OK, live)], statuses);
+        Assert.Equal(live + 1, sessionsAfterLogins);
+        Assert.Equal(2, await database.CountAsync("sessions"));
+        Assert.Equal(HttpStatusCode.Unauthorized, await AccountStatusAsync(server, other.Ticket));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
     public async Task A_ticket_outlives_the_server_that_issued_it_and_the_store_keeps_only_a_hash(StoreEngineKind engine)
     {
         await using var database = await TestDatabase.CreateAsync(engine);
@@ -181,6 +210,12 @@ public class TicketTests(ITestOutputHelper output)
         if (authorization is not null)
             request.Headers.TryAddWithoutValidation("Authorization", authorization);
         return await server.Client.SendAsync(request);
+    }
+
+    private static async Task<HttpStatusCode> AccountStatusAsync(RunningServer server, string ticket)
+    {
+        using var response = await server.Client.SendAsync(HttpMethod.Get, Routes.Account, ticket: ticket);
+        return response.StatusCode;
     }
 
     private static async Task<string?> DisplayNameAsync(RunningServer server, string ticket)

@@ -176,6 +176,23 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
 
     private async Task<T> InTransactionAsync<T>(bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken)
     {
+        var first = new Attempt();
+        try
+        {
+            return await AttemptAsync(first, write, work, cancellationToken).ConfigureAwait(false);
+        }
+        catch (Exception exception) when (!first.Committing && engine.IsBrokenConnection(exception))
+        {
+            // A pooled connection that the database closed while it waited (a restart, a fail-over) shows it only at
+            // its first use, and the others in the pool went with it: they are dropped and the operation runs once
+            // more on a fresh one. A commit that broke is not run again, since it may have happened.
+            engine.DropPooledConnections();
+            return await AttemptAsync(new Attempt(), write, work, cancellationToken).ConfigureAwait(false);
+        }
+    }
+
+    private async Task<T> AttemptAsync<T>(Attempt attempt, bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken)
+    {
         var connection = await engine.OpenAsync(cancellationToken).ConfigureAwait(false);
         await using (connection.ConfigureAwait(false))
         {
@@ -183,6 +200,7 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
             await using (transaction.ConfigureAwait(false))
             {
                 var result = await work(new StoreTransaction(connection, transaction, cancellationToken)).ConfigureAwait(false);
+                attempt.Committing = true;
                 await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
                 return result;
             }
@@ -212,5 +230,10 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
         {
             _schemaGate.Release();
         }
+    }
+
+    private sealed class Attempt
+    {
+        public bool Committing { get; set; }
     }
 }

@@ -19,7 +19,8 @@ internal sealed class PostgresTestDatabase : TestDatabase
     private PostgresTestDatabase(string baseConnectionString, string schema)
     {
         _schema = schema;
-        _connectionString = new NpgsqlConnectionStringBuilder(baseConnectionString) { SearchPath = schema }.ToString();
+        // Named after the schema, so that a test can find the server's connections among the cluster's.
+        _connectionString = new NpgsqlConnectionStringBuilder(baseConnectionString) { SearchPath = schema, ApplicationName = schema }.ToString();
     }
 
     public override IReadOnlyList<string> ServerArguments => ["--Store:Engine=Postgres", $"--Store:PostgresConnectionString={_connectionString}"];
@@ -44,6 +45,11 @@ internal sealed class PostgresTestDatabase : TestDatabase
     }
 
     public override StoreEngine NewEngine() => new PostgresStoreEngine(_connectionString);
+
+    /// <summary>Ends the database sessions of every connection to this schema but the test's own, as a restart of PostgreSQL would; answers how many.</summary>
+    public async Task<long> TerminateConnectionsAsync() =>
+        Convert.ToInt64(await ScalarAsync(
+            $"SELECT COUNT(pg_terminate_backend(pid)) FROM pg_stat_activity WHERE application_name = '{_schema}' AND pid <> pg_backend_pid()"));
 
     public override async ValueTask DisposeAsync()
     {

@@ -17,6 +17,10 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
 
     private const string UpdateDisplayName = "UPDATE players SET display_name = @name WHERE id = @player";
 
+    private const string InsertProbeVersion = "INSERT INTO schema_version (version, applied_at) VALUES (-1, @now)";
+
+    private const string DeleteProbeVersion = "DELETE FROM schema_version WHERE version = -1";
+
     private const string SelectStatistic = "SELECT value FROM statistics WHERE player_id = @player AND name = @name";
 
     private readonly TimeProvider _clock = clock ?? TimeProvider.System;
@@ -133,6 +137,18 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
     /// <summary>Completes when the database answers and holds the newest schema; fails as the operations would.</summary>
     public Task CheckAsync(CancellationToken cancellationToken = default) =>
         RunAsync(write: false, transaction => transaction.ScalarAsync("SELECT 1"), cancellationToken);
+
+    /// <summary>
+    /// Completes when the database also takes a write, which a full disk or a read-only database refuses while reads
+    /// still work: a row of no version is added and removed in one transaction. (Writing a row as it stands would
+    /// not do: SQLite leaves a page alone when the row does not change.)
+    /// </summary>
+    public Task CheckWritableAsync(CancellationToken cancellationToken = default) =>
+        RunAsync(write: true, async transaction =>
+        {
+            await transaction.ExecuteAsync(InsertProbeVersion, ("now", Now())).ConfigureAwait(false);
+            return await transaction.ExecuteAsync(DeleteProbeVersion).ConfigureAwait(false);
+        }, cancellationToken);
 
     public void Dispose()
     {

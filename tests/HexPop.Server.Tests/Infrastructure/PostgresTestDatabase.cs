@@ -46,6 +46,20 @@ internal sealed class PostgresTestDatabase : TestDatabase
 
     public override StoreEngine NewEngine() => new PostgresStoreEngine(_connectionString);
 
+    /// <summary>Makes every write to the store's tables fail as PostgreSQL fails it on a full disk, until <see cref="AcceptWritesAsync"/>.</summary>
+    public Task RefuseWritesAsync() =>
+        ExecuteAsync(
+        [
+            """
+            CREATE FUNCTION disk_full() RETURNS trigger LANGUAGE plpgsql
+            AS $$ BEGIN RAISE EXCEPTION 'could not extend file: No space left on device' USING ERRCODE = 'disk_full'; END $$
+            """,
+            .. ((string[])["players", "statistics", "sessions", "schema_version"]).Select(table =>
+                $"CREATE TRIGGER disk_full BEFORE INSERT OR UPDATE OR DELETE ON {table} FOR EACH STATEMENT EXECUTE FUNCTION disk_full()"),
+        ]);
+
+    public Task AcceptWritesAsync() => ExecuteAsync("DROP FUNCTION disk_full() CASCADE");
+
     /// <summary>Ends the database sessions of every connection to this schema but the test's own, as a restart of PostgreSQL would; answers how many.</summary>
     public async Task<long> TerminateConnectionsAsync() =>
         Convert.ToInt64(await ScalarAsync(

@@ -92,6 +92,7 @@ public static class ServerApp
                 StatusCodes.Status405MethodNotAllowed => "The call does not take this method.",
                 _ => null,
             });
+        services.AddSingleton<FailureSummary>();
         services.AddExceptionHandler<ServerExceptionHandler>();
         services.AddAuthentication(TicketAuthentication.SchemeName)
             .AddScheme<AuthenticationSchemeOptions, TicketAuthentication>(TicketAuthentication.SchemeName, null);

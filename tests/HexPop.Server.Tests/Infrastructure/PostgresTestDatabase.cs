@@ -60,10 +60,10 @@ internal sealed class PostgresTestDatabase : TestDatabase
 
     public Task AcceptWritesAsync() => ExecuteAsync("DROP FUNCTION disk_full() CASCADE");
 
-    /// <summary>Ends the database sessions of every connection to this schema but the test's own, as a restart of PostgreSQL would; answers how many.</summary>
+    /// <summary>Ends the database sessions of the server's connections to this schema, as a restart of PostgreSQL would; answers how many.</summary>
     public async Task<long> TerminateConnectionsAsync() =>
         Convert.ToInt64(await ScalarAsync(
-            $"SELECT COUNT(pg_terminate_backend(pid)) FROM pg_stat_activity WHERE application_name = '{_schema}' AND pid <> pg_backend_pid()"));
+            $"SELECT COUNT(pg_terminate_backend(pid)) FROM pg_stat_activity WHERE application_name = '{_schema}'"));
 
     public override async ValueTask DisposeAsync()
     {
@@ -71,9 +71,10 @@ internal sealed class PostgresTestDatabase : TestDatabase
         await ExecuteAsync($"DROP SCHEMA {_schema} CASCADE");
     }
 
+    // Pooled, since some tests look inside after every request; named apart from the server's connections.
     protected override async Task<DbConnection> OpenAsync()
     {
-        var connection = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(_connectionString) { Pooling = false }.ToString());
+        var connection = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(_connectionString) { ApplicationName = _schema + "-test" }.ToString());
         await connection.OpenAsync();
         return connection;
     }

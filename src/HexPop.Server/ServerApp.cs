@@ -93,6 +93,7 @@ public static class ServerApp
                 _ => null,
             });
         services.AddSingleton<FailureSummary>();
+        services.AddHostedService<RefusedConnectionLog>();
         services.AddExceptionHandler<ServerExceptionHandler>();
         services.AddAuthentication(TicketAuthentication.SchemeName)
             .AddScheme<AuthenticationSchemeOptions, TicketAuthentication>(TicketAuthentication.SchemeName, null);

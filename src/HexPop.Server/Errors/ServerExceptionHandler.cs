@@ -41,7 +41,7 @@ internal sealed partial class ServerExceptionHandler(IProblemDetailsService prob
 
     private (int, string, string?) Unavailable(StoreException failure)
     {
-        storeFailures.Report(failure.Failure, failure.Message);
+        storeFailures.Report(LogLevel.Error, $"Store {failure.Failure}", failure.Message);
         return (StatusCodes.Status503ServiceUnavailable, "The leaderboard's database is unavailable; try again later.", null);
     }
 

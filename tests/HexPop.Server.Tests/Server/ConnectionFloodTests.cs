@@ -36,6 +36,10 @@ public class ConnectionFloodTests(ITestOutputHelper output)
 
             Assert.Equal(MaxConnections, answered);
             Assert.Equal(Flood - MaxConnections, closed);
+            // One line says so, the rest are counted for the next one.
+            Assert.Equal(
+                [$"Warning: Connection refused: more than Limits:MaxConnections ({MaxConnections}) were open at once"],
+                server.Log.All.Where(line => line.Contains("refused", StringComparison.OrdinalIgnoreCase) || line.Contains("rejected", StringComparison.OrdinalIgnoreCase)));
         }
         finally
         {

@@ -2,6 +2,7 @@ using System.Net;
 using HexPop.Protocol;
 using HexPop.Server.Configuration;
 using HexPop.Server.Tests.Infrastructure;
+using Microsoft.Data.Sqlite;
 using Xunit.Abstractions;
 
 namespace HexPop.Server.Tests.Server;
@@ -14,6 +15,17 @@ public class FullDiskTests(ITestOutputHelper output)
         using var disk = SmallDisk.Mount(megabytes: 4);
         await using var database = new SqliteTestDatabase(disk.Folder("db"));
         await using var server = await RunningServer.StartAsync(database);
+        (await server.Client.GetAsync(Routes.Health)).Dispose();
+        // Other tests clear every pool of the process when they end; when the last connection to a file closes,
+        // SQLite empties its log file, which makes room on the full disk. A reader that stays keeps the log whole.
+        await using var keeper = new SqliteConnection($"Data Source={database.FilePath};Pooling=False");
+        await keeper.OpenAsync();
+        await using var reading = keeper.BeginTransaction(deferred: true);
+        await using (var read = keeper.CreateCommand())
+        {
+            read.CommandText = "SELECT COUNT(*) FROM schema_version";
+            await read.ExecuteScalarAsync();
+        }
 
         await AssertHealthFollowsWritesAsync(server, () => Task.Run(disk.Fill), () => Task.Run(disk.Free));
     }

@@ -26,8 +26,8 @@ public static class ReplayWatch
 
     public static bool paused { get; private set; }
 
-    /// <summary>Starts watching <paramref name="replay"/> from the start screen; false, with the reason, when it
-    /// cannot be watched.</summary>
+    /// <summary>Starts watching <paramref name="replay"/> in place of the screens shown; false, with the reason,
+    /// when it cannot be watched, and the screens stay.</summary>
     public static bool Watch(byte[] replay, [NotNullWhen(false)] out string? refusal)
     {
         ArgumentNullException.ThrowIfNull(replay);
@@ -48,7 +48,11 @@ public static class ReplayWatch
         }
 
         refusal = null;
-        ContextManager.Instance.Pop();
+        while (ContextManager.Instance.shown.Count > 0)
+        {
+            ContextManager.Instance.Pop();
+        }
+
         ContextManager.Instance.Push(Res.Level, out _);
         AudioManager.Instance.PlayBackground("游戏内背景音乐", true);
         _playback = new ReplayPlayback(frames);

@@ -86,15 +86,21 @@ public sealed class WholeRunTests : ScreenTest
         var (fingerShown, gameOverTookPresses, frames) = (false, false, 0);
         while (frames++ < replayed.Frames + 10)
         {
+            // A pause from the screens (a lost focus, say) must not reach the recorded game.
+            if (frames == 60)
+            {
+                input.isPause = true;
+            }
+
             RunFrame();
             fingerShown |= SceneObject.Find("Finger") is not null;
             gameOverTookPresses |= SceneObject.Find("FanHui")?.GetComponent<Button>() is { acceptsTouches: true };
         }
 
-        var level = player.guangqia.Value;
+        var (level, stopped) = (player.guangqia.Value, ReplayWatch.paused);
         Press("Back");
 
-        Assert.Equal((2460, 2, 2), (replayed.DaoHang, replayed.GuanQia, level));
+        Assert.Equal((2460, 2, 2, false), (replayed.DaoHang, replayed.GuanQia, level, stopped));
         Assert.Equal((true, false), (fingerShown, gameOverTookPresses));
         Assert.Equal((top, GameManager.Instance.executeSystems.Count), (Screen(Res.GameStart), 0));
         Assert.Single(log.messages, message => message == "上传到排行榜成功");

@@ -84,12 +84,17 @@ public sealed class WholeRunTests : ScreenTest
         var replayed = ReplayVerifier.Verify(replay);
         Assert.True(ReplayWatch.Watch(replay, out var refusal), refusal);
         var (fingerShown, gameOverTookPresses, frames) = (false, false, 0);
-        while (frames++ < replayed.Frames + 10)
+        while (!ReplayWatch.ended && frames++ < replayed.Frames)
         {
             // A pause from the screens (a lost focus, say) must not reach the recorded game.
             if (frames == 60)
             {
                 input.isPause = true;
+            }
+
+            if (frames == 100)
+            {
+                Press("Speed4");
             }
 
             RunFrame();
@@ -101,6 +106,7 @@ public sealed class WholeRunTests : ScreenTest
         Press("Back");
 
         Assert.Equal((2460, 2, 2, false), (replayed.DaoHang, replayed.GuanQia, level, stopped));
+        Assert.InRange(frames, 1, 100 + ((replayed.Frames - 99 + 3) / 4));
         Assert.Equal((true, false), (fingerShown, gameOverTookPresses));
         Assert.Equal((top, GameManager.Instance.executeSystems.Count), (Screen(Res.GameStart), 0));
         Assert.Single(log.messages, message => message == "上传到排行榜成功");

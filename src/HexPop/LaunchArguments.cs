@@ -24,4 +24,6 @@ internal sealed record LaunchArguments
     public Uri? backend { get; init; }
 
     public int soakMinutes { get; init; }
+
+    public string? replay { get; init; }
 }

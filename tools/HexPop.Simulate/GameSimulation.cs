@@ -31,7 +31,7 @@ internal sealed class GameSimulation
         _options = options;
         DeltaTime.Instance.UseTimeProvider(_clock);
         _boardCentre = Bot.BoardCentre;
-        _bot = new Bot(_contexts, CreateCamera(_boardCentre), options.Skill, RequestBurst);
+        _bot = new Bot(_contexts, CreateCamera(_boardCentre), options.Skill);
         _destroyed = _contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Destroyed));
         _pause = new PauseFlag(_contexts);
     }
@@ -58,6 +58,11 @@ internal sealed class GameSimulation
 
                 // The set-up runs in the first frame; from then on the bot sees the board before each frame.
                 _burstPressed = frame > 1 && _bot.Act(frame);
+                if (_burstPressed)
+                {
+                    _contexts.input.inputSinEntity!.isBaofa = true;
+                }
+
                 bursts += _burstPressed ? 1 : 0;
                 RunFrame();
                 var level = _contexts.player.playerPlayerEntity!.guangqia.Value;
@@ -85,13 +90,6 @@ internal sealed class GameSimulation
         _clock.Advance(FrameSeconds);
         GameManager.Instance.RunningSystem();
         DeltaTime.Instance.UpdatePoint();
-    }
-
-    // The in-game panel's button is not loaded here; its press sets the same request.
-    private bool RequestBurst()
-    {
-        _contexts.input.inputSinEntity!.isBaofa = true;
-        return true;
     }
 
     // The burst clears its request before it destroys; a touch comes earlier in the frame.

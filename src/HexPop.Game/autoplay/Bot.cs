@@ -19,7 +19,6 @@ public sealed class Bot
     private readonly int _reactionFrames;
     private readonly float _stepPerFrame;
     private readonly bool _usesBurst;
-    private readonly Func<bool> _pressBurst;
     private readonly Group<GameEntity> _visible;
     private Dictionary<int, long> _firstSeen = [];
     private Dictionary<int, long> _stillSeen = [];
@@ -30,9 +29,8 @@ public sealed class Bot
     public static Vector3 BoardCentre =>
         (Hex.ToWorldPosition(new Vector3(1, 0, 0), 0.5f) + Hex.ToWorldPosition(new Vector3(Res.board.X * 2, Res.board.Y, 0), 0.5f)) / 2;
 
-    /// <summary>A bot that looks through <paramref name="camera"/> and presses the burst with
-    /// <paramref name="pressBurst"/>, which says whether the press was taken.</summary>
-    public Bot(Contexts contexts, Camera camera, BotSkill skill, Func<bool> pressBurst)
+    /// <summary>A bot that looks through <paramref name="camera"/> and plays with <paramref name="skill"/>.</summary>
+    public Bot(Contexts contexts, Camera camera, BotSkill skill)
     {
         ArgumentNullException.ThrowIfNull(contexts);
         ArgumentNullException.ThrowIfNull(skill);
@@ -41,7 +39,6 @@ public sealed class Bot
         _reactionFrames = skill.ReactionFrames;
         _stepPerFrame = skill.PointerSpeed / BotSkill.FramesPerSecond;
         _usesBurst = skill.UsesBurst;
-        _pressBurst = pressBurst;
         _visible = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.Position, GameMatcher.View));
     }
 
@@ -54,7 +51,7 @@ public sealed class Bot
     }
 
     /// <summary>Looks at the board as the last frame left it and sets the pointer for <paramref name="frame"/>;
-    /// returns whether it pressed the burst button.</summary>
+    /// returns whether it would press the burst button now, which it sees lit.</summary>
     public bool Act(long frame)
     {
         GameEntity? target = null;
@@ -94,7 +91,7 @@ public sealed class Bot
         }
 
         Pointer.SetFrame(true, false, _camera.WorldToScreenPoint(_finger.ToEngineVector3()));
-        return _usesBurst && noticedResting >= BubblesWorthABurst && !noticedFalling && PressBurstIfLit();
+        return _usesBurst && noticedResting >= BubblesWorthABurst && !noticedFalling && BurstLit();
     }
 
     private void MoveFingerTowards(Vector3 goal)
@@ -105,14 +102,9 @@ public sealed class Bot
     }
 
     // The in-game panel lights the button while the charge has reached its target.
-    private bool PressBurstIfLit()
+    private bool BurstLit()
     {
         var player = _contexts.player.playerPlayerEntity!;
-        if (player.exploreChongnengCurrent.Value < player.exploreChongneng.Value)
-        {
-            return false;
-        }
-
-        return _pressBurst();
+        return player.exploreChongnengCurrent.Value >= player.exploreChongneng.Value;
     }
 }

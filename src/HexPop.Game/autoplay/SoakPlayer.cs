@@ -45,12 +45,15 @@ public sealed class SoakPlayer
             return;
         }
 
-        bot.Act(frame);
+        if (bot.Act(frame))
+        {
+            PressBurst();
+        }
     }
 
     // The main camera comes with the start scene, after this player was made.
     private Bot? PlayingBot() =>
-        _bot ??= Camera.main is { } camera ? new Bot(Contexts.sharedInstance, camera, _skill, PressBurst) : null;
+        _bot ??= Camera.main is { } camera ? new Bot(Contexts.sharedInstance, camera, _skill) : null;
 
     private static Button? StandingButton()
     {
@@ -83,6 +86,5 @@ public sealed class SoakPlayer
         PlayingBot()?.StartGame(Bot.BoardCentre);
     }
 
-    private static bool PressBurst() =>
-        SceneObject.Find("Baofa")?.GetComponentInChildren<Button>() is { } button && button.Press();
+    private static void PressBurst() => SceneObject.Find("Baofa")?.GetComponentInChildren<Button>()?.Press();
 }

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     {
         var read = CommandLine.TryParse(
             ["--play", "--seed", "-7", "--screenshot", "30", "out/shot.png", "--data-dir", "/tmp/hexpop", "--bench-frames", "600",
-                "--play-limit", "60", "--show-ad", "--backend", "https://scores.example:5080/"],
+                "--play-limit", "60", "--show-ad", "--backend", "https://scores.example:5080/", "--soak", "30", "--replay", "best.hexreplay"],
             out var arguments,
             out var error);
 
@@ -25,6 +25,8 @@ public sealed class CommandLineTests
                 playLimitSeconds = 60,
                 showAd = true,
                 backend = new Uri("https://scores.example:5080/"),
+                soakMinutes = 30,
+                replay = "best.hexreplay",
             },
             arguments);
     }
@@ -47,6 +49,8 @@ public sealed class CommandLineTests
     [InlineData("--bench-frames", "many")]
     [InlineData("--data-dir", "")]
     [InlineData("--play-limit", "0")]
+    [InlineData("--soak", "0")]
+    [InlineData("--soak", "long")]
     [InlineData("--backend", "ftp://scores.example/")]
     [InlineData("--backend", "scores/")]
     public void A_wrong_command_line_is_refused_with_a_reason(params string[] args)

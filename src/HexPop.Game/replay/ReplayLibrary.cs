@@ -31,12 +31,12 @@ public static class ReplayLibrary
         {
             var started = ReplayFormat.ReadHeader(replay).StartTime.UtcTicks;
             Directory.CreateDirectory(replays);
-            Write(Path.Join(replays, LastName), replay);
+            AtomicFile.Write(Path.Join(replays, LastName), replay);
             var best = Best(replays);
             var name = string.Create(CultureInfo.InvariantCulture, $"{BestPrefix}{daoHang:D10}-{started}{Extension}");
             if (best.Count < BestKept || daoHang > best[^1].DaoHang || best.Any(kept => Path.GetFileName(kept.Path) == name))
             {
-                Write(Path.Join(replays, name), replay);
+                AtomicFile.Write(Path.Join(replays, name), replay);
                 foreach (var dropped in Best(replays).Skip(BestKept))
                 {
                     File.Delete(dropped.Path);
@@ -69,14 +69,6 @@ public static class ReplayLibrary
             .OrderByDescending(entry => entry.daoHang)
             .ThenByDescending(entry => entry.path, StringComparer.Ordinal)
             .Select(entry => new KeptReplay(entry.path, entry.daoHang))];
-
-    // Written beside and then renamed over, so that a full disk never leaves half a replay under the name.
-    private static void Write(string path, byte[] replay)
-    {
-        var written = path + ".new";
-        File.WriteAllBytes(written, replay);
-        File.Move(written, path, overwrite: true);
-    }
 }
 
 /// <summary>A kept replay: the last game's (<paramref name="DaoHang"/> null) or one of the best.</summary>

@@ -5,8 +5,9 @@ namespace HexPop;
 /// <summary>
 /// Plays the real application on and on for a long run: it answers the age question as an adult, presses Start,
 /// plays each game with the <see cref="Bot"/> through the in-game panel's own burst button, and at defeat presses
-/// the return button, which uploads the result and brings the start screen back. Called once a frame, before the
-/// frame runs, in place of the mouse.
+/// the return button, which uploads the result and brings the start screen back; when the upload fails, it returns
+/// by the way the screen then offers, leaving the result to the outbox. Called once a frame, before the frame runs,
+/// in place of the mouse.
 /// </summary>
 public sealed class SoakPlayer
 {
@@ -17,7 +18,8 @@ public sealed class SoakPlayer
     /// run goes through many games and their set-ups and tear-downs.</summary>
     public static readonly BotSkill Hasty = BotSkill.FromMilliseconds(700, 3f, true);
 
-    private static readonly string[] _buttons = ["ComplianceAdult", "FanHui", "Start"];
+    // The return that leaves a failed upload to the outbox stands beside the return that tries it again.
+    private static readonly string[] _buttons = ["ComplianceAdult", "ReturnLater", "FanHui", "Start"];
 
     private readonly BotSkill _skill;
     private Bot? _bot;

@@ -18,12 +18,21 @@ public sealed class DamagedSettingsTests : EngineTest
     /// <summary>Each case damages the file in place, given the identifier it held.</summary>
     public static TheoryData<string> Damages => [.. DamageOf.Keys];
 
+    /// <summary>The damages that leave the identifier readable before them.</summary>
+    public static TheoryData<string> DamagesAfterTheIdentifier => [.. DamageOf.Keys.Where(AfterTheIdentifier.Contains)];
+
+    public static TheoryData<string> DamagesOfTheIdentifier => [.. DamageOf.Keys.Where(damage => !AfterTheIdentifier.Contains(damage))];
+
+    private static readonly HashSet<string> AfterTheIdentifier =
+        ["lone surrogate", "lone surrogate in a name", "invalid UTF-8", "a value neither number nor text", "huge", "a text too long to keep", "cut short after the identifier"];
+
     private static readonly Dictionary<string, Action<string, string>> DamageOf = new()
     {
         ["garbage"] = (file, _) => File.WriteAllBytes(file, [0x00, 0x13, 0x7F, (byte)'{', (byte)'{', 0xC3]),
         ["empty"] = (file, _) => File.WriteAllBytes(file, []),
         ["not json"] = (file, _) => File.WriteAllText(file, "{ not json"),
         ["truncated"] = (file, _) => File.WriteAllBytes(file, File.ReadAllBytes(file)[..20]),
+        ["cut short after the identifier"] = (file, _) => File.WriteAllBytes(file, File.ReadAllBytes(file)[..^6]),
         ["lone surrogate"] = (file, id) => File.WriteAllText(file, $$"""{"DeviceUniqueIdentifier":"{{id}}","StoreOpenId":"\ud800"}"""),
         ["lone surrogate in a name"] = (file, id) => File.WriteAllText(file, $$"""{"DeviceUniqueIdentifier":"{{id}}","\udc00":1}"""),
         ["invalid UTF-8"] = (file, id) => File.WriteAllBytes(file,
@@ -65,7 +74,7 @@ public sealed class DamagedSettingsTests : EngineTest
     }
 
     [Theory]
-    [MemberData(nameof(Damages))]
+    [MemberData(nameof(DamagesOfTheIdentifier))]
     public void Without_a_good_copy_the_defaults_are_used_and_the_log_says_a_new_identity_was_made(string damage)
     {
         var identifier = PlayedBefore();
@@ -81,6 +90,27 @@ public sealed class DamagedSettingsTests : EngineTest
         if (damagedBytes is not null)
             Assert.Equal(damagedBytes, File.ReadAllBytes(movedAside));
         Assert.DoesNotContain(log.messages, message => message.Contains(made, StringComparison.Ordinal) || message.Contains(identifier, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagesAfterTheIdentifier))]
+    public void Without_a_good_copy_the_identifier_is_read_from_the_damaged_file_and_the_rest_starts_from_defaults(string damage)
+    {
+        var identifier = PlayedBefore();
+        File.Delete(settingsFile + ".last-good");
+        var damagedBytes = Damage(damage, identifier);
+
+        Settings.Open(settingsFile, new FakeTimeProvider(Now));
+
+        Assert.Equal(identifier, Device.uniqueIdentifier);
+        Assert.Equal(string.Empty, Settings.GetString("Name"));
+        Assert.Null(Settings.lostTo);
+        Assert.Equal(damagedBytes, File.ReadAllBytes(movedAside));
+        Assert.Contains(log.messages, message => message.Contains("but the device identity", StringComparison.Ordinal) && message.Contains(movedAside, StringComparison.Ordinal));
+        Assert.DoesNotContain(log.messages, message => message.Contains("new device identity", StringComparison.Ordinal) || message.Contains(identifier, StringComparison.Ordinal));
+        Settings.Reset();
+        Settings.Open(settingsFile);
+        Assert.Equal(identifier, Device.uniqueIdentifier);
     }
 
     [Fact]

@@ -33,14 +33,15 @@ public static class Settings
     public static string? filePath => _file?.path;
 
     /// <summary>
-    /// Where the last <see cref="Open"/> moved a damaged file for which no good copy existed, so that every value
-    /// started from its default; null when that did not happen.
+    /// Where the last <see cref="Open"/> moved a damaged file for which no good copy existed and which held no
+    /// readable device identifier, so that every value started from its default; null when that did not happen.
     /// </summary>
     public static string? lostTo { get; private set; }
 
     /// <summary>
     /// Reads the settings of <paramref name="path"/>; a missing file gives empty settings, a damaged one the last
-    /// good copy. Never throws for what the file holds.
+    /// good copy, or, without one, empty settings that keep the device identifier where the damaged file still
+    /// holds it before its damage. Never throws for what the file holds.
     /// </summary>
     public static void Open(string path, TimeProvider? clock = null)
     {
@@ -62,8 +63,17 @@ public static class Settings
                     Log.Error($"Settings file '{path}' is damaged ({read.damage}); it was moved to '{read.movedAside}' and the last good copy is used.");
                     break;
                 case KeptFileSource.Nothing:
-                    lostTo = read.movedAside ?? path;
-                    Log.Error($"Settings file '{path}' is damaged ({read.damage}) and no good copy exists: every setting starts from its default. The damaged file is at '{lostTo}'.");
+                    var damaged = read.movedAside ?? path;
+                    if (SettingsFile.SalvageIdentifier(damaged) is { } identifier)
+                    {
+                        _values[Device.identifierKey] = new SettingValue(null, null, identifier);
+                        Log.Error($"Settings file '{path}' is damaged ({read.damage}) and no good copy exists: every setting starts from its default but the device identity, which was read from the damaged file at '{damaged}'.");
+                    }
+                    else
+                    {
+                        lostTo = damaged;
+                        Log.Error($"Settings file '{path}' is damaged ({read.damage}) and no good copy exists: every setting starts from its default. The damaged file is at '{damaged}'.");
+                    }
                     WriteLocked();
                     break;
                 case KeptFileSource.Missing:

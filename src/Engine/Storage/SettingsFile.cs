@@ -42,6 +42,50 @@ internal static class SettingsFile
         return values;
     }
 
+    /// <summary>
+    /// The device identifier that the damaged settings file <paramref name="path"/> still holds, read up to the
+    /// first damage (a file cut short, a bad byte or value after it), or null when it holds none that is sound.
+    /// </summary>
+    public static string? SalvageIdentifier(string path)
+    {
+        byte[] start;
+        try
+        {
+            if (!File.Exists(path))
+                return null;
+            using var file = File.OpenRead(path);
+            start = new byte[Settings.maxFileBytes];
+            start = start[..file.ReadAtLeast(start, start.Length, throwOnEndOfStream: false)];
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var bytes = start.AsSpan();
+        if (bytes.StartsWith("\uFEFF"u8))
+            bytes = bytes[3..];
+        // Not the final block: a file cut short ends the reading instead of failing it.
+        var reader = new Utf8JsonReader(bytes, isFinalBlock: false, state: default);
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+                return null;
+            while (reader.Read())
+            {
+                if (reader.TokenType != JsonTokenType.PropertyName || reader.CurrentDepth != 1 || !reader.ValueTextEquals(Device.identifierKey))
+                    continue;
+                return reader.Read() && reader.TokenType == JsonTokenType.String && reader.GetString() is var identifier && Device.IsIdentifier(identifier)
+                    ? identifier
+                    : null;
+            }
+        }
+        catch (Exception exception) when (exception is JsonException or InvalidOperationException)
+        {
+            // The damage comes before the identifier.
+        }
+        return null;
+    }
+
     /// <summary>Why <paramref name="text"/> cannot be written as a setting's name or text, or null when it can.</summary>
     public static string? WhyNotStorable(string text)
     {

@@ -22,9 +22,15 @@ internal sealed class Painter : IDisposable
     private readonly VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[RadialFill.MaxTriangles * 3];
     private readonly XnaVector2[] _outline = new XnaVector2[RadialFill.MaxOutlinePoints];
 
+    // The font a text is being fitted in, measured through one delegate made once: a lambda over the font would
+    // allocate at every text drawn, some 1 MB a minute of play.
+    private readonly Func<string, float> _fittedWidth;
+    private SpriteFontBase? _fittedFont;
+
     public Painter(GraphicsDevice device)
     {
         _device = device;
+        _fittedWidth = FittedWidth;
         _batch = new SpriteBatch(device);
         _fanEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true };
         white = new Texture2D(device, 1, 1);
@@ -126,12 +132,8 @@ internal sealed class Painter : IDisposable
         var fitted = text;
         if (bounds.X2 - bounds.X > room || hiddenTail > 0)
         {
-            float Width(string line)
-            {
-                var measured = font.TextBounds(line, XnaVector2.Zero);
-                return measured.X2 - measured.X;
-            }
-            fitted = keepEnd ? TextFit.End(text, room, Width) : TextFit.Start(text, room, Width);
+            _fittedFont = font;
+            fitted = keepEnd ? TextFit.End(text, room, _fittedWidth) : TextFit.Start(text, room, _fittedWidth);
             // The line is placed by its bounds with the hidden tail, so that it stands still as the tail blinks.
             bounds = font.TextBounds(fitted, XnaVector2.Zero);
             if (hiddenTail > 0 && fitted.EndsWith(text[^hiddenTail..], StringComparison.Ordinal))
@@ -147,6 +149,12 @@ internal sealed class Painter : IDisposable
         };
         var y = box.centreY - ((bounds.Y + bounds.Y2) / 2f);
         font.DrawText(_batch, fitted, new XnaVector2(MathF.Round(x), MathF.Round(y)), color);
+    }
+
+    private float FittedWidth(string line)
+    {
+        var measured = _fittedFont!.TextBounds(line, XnaVector2.Zero);
+        return measured.X2 - measured.X;
     }
 
     public void Dispose()

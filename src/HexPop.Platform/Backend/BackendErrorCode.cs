@@ -3,7 +3,7 @@ namespace HexPop.Platform.Backend;
 /// <summary>Why a backend call failed.</summary>
 public enum BackendErrorCode
 {
-    /// <summary>The request breaks a rule (for example a display name); nothing was changed.</summary>
+    /// <summary>The request breaks a rule (for example a display name, or a result its replay does not show); nothing was changed.</summary>
     InvalidRequest,
 
     /// <summary>No account has the custom identifier, and none was to be created.</summary>

@@ -16,8 +16,9 @@ internal static class HttpFailure
         var code = status switch
         {
             HttpStatusCode.NotFound when login => BackendErrorCode.AccountNotFound,
-            HttpStatusCode.BadRequest or HttpStatusCode.NotFound or HttpStatusCode.RequestEntityTooLarge
-                or HttpStatusCode.UnsupportedMediaType or HttpStatusCode.UnprocessableEntity => BackendErrorCode.InvalidRequest,
+            HttpStatusCode.BadRequest or HttpStatusCode.Forbidden or HttpStatusCode.NotFound or HttpStatusCode.Conflict
+                or HttpStatusCode.RequestEntityTooLarge or HttpStatusCode.UnsupportedMediaType or HttpStatusCode.UnprocessableEntity
+                => BackendErrorCode.InvalidRequest,
             _ => BackendErrorCode.Unavailable,
         };
         var reason = await ReasonAsync(response, cancellationToken).ConfigureAwait(false);

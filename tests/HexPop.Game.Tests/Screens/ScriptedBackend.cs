@@ -38,6 +38,12 @@ internal sealed class ScriptedBackend : IBackend
         UpdatePlayerStatisticsRequest request, Action<UpdatePlayerStatisticsResult> onResult, Action<BackendError> onError) =>
         Record(Operation.Upload, request, result => onResult((UpdatePlayerStatisticsResult)result), onError);
 
+    public void StartGame(StartGameRequest request, Action<StartGameResult> onResult, Action<BackendError> onError) =>
+        Record(Operation.StartGame, request, result => onResult((StartGameResult)result), onError);
+
+    public void GetReplay(ReplayRequest request, Action<ReplayResult> onResult, Action<BackendError> onError) =>
+        Record(Operation.Replay, request, result => onResult((ReplayResult)result), onError);
+
     /// <summary>Answers the oldest unanswered call of <paramref name="operation"/> with success.</summary>
     public void Succeed(Operation operation, object result) => Take(operation).succeed(result);
 
@@ -77,6 +83,8 @@ internal sealed class ScriptedBackend : IBackend
         Leaderboard,
         Statistics,
         Upload,
+        StartGame,
+        Replay,
     }
 
     internal sealed record Call(Operation operation, object? request, Action<object> succeed, Action<BackendError> fail);

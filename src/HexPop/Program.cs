@@ -17,11 +17,11 @@ if (arguments.help)
 }
 
 ComponentTypes.Register<Main>();
+// Every game runs on the frame clock: each frame lasts the host's fixed step, on a fast machine or a slow one, and
+// the reads of one frame agree, which keeps a game's recording small.
+DeltaTime.Instance.UseTimeProvider(FrameClock.shared);
 if (arguments.seed is { } seed)
-{
-    RandomManager.Instance.SetSeed(seed);
-    DeltaTime.Instance.UseTimeProvider(FrameClock.shared);
-}
+    NewGame.HandIn(seed, string.Empty);
 if (arguments.playLimitSeconds is { } seconds)
     PlayLimit.UseForThisRun(seconds);
 LaunchOptions.play = arguments.play;

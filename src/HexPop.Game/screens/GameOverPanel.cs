@@ -57,16 +57,9 @@ public sealed class GameOverPanel : PanelBase
     // The screen, the paused game and the chosen music stay; the player may try again or continue.
     private static void UpdatePlayerStatisticsErrorCallBack(BackendError error) => Log.Warning("上传到排行榜失败");
 
-    /// <summary>The attainment: the level times the level's score target plus the level squared times the target's
-    /// rise per level, wrapping like 32-bit integers.</summary>
-    private static int CalculateScore()
-    {
-        var player = PlayerWithTarget();
-        var level = player.guangqia.Value;
-        return level >= 1 ? unchecked(level * (player.fengshu.Value + (level * Res.FengshuXiShu))) : 0;
-    }
+    private static int CalculateScore() => UploadedStatistics.DaoHang(PlayerWithTarget());
 
-    private static int CalculateGuanQia() => PlayerWithTarget().guangqia.Value;
+    private static int CalculateGuanQia() => UploadedStatistics.GuanQia(PlayerWithTarget());
 
     private void RewardVideoCallBack(string id)
     {

@@ -91,13 +91,14 @@ public sealed class GameStartPanel : PanelBase
             _ => { });
     }
 
-    private static void OnStart()
+    private void OnStart()
     {
         PlayButtonSound();
         AudioManager.Instance.PlayBackground("游戏内背景音乐", true);
+        var name = NameField().text;
         ContextManager.Instance.Pop();
         ContextManager.Instance.Push(Res.Level, out _);
-        NewGame.LoadSystems();
+        NewGame.LoadSystems(name == NamePrompt ? string.Empty : name);
     }
 
     // Rows past the answer keep what they showed; a row without its three texts ends the filling there.

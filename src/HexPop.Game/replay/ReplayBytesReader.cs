@@ -1,0 +1,84 @@
+using System.Text;
+
+namespace HexPop;
+
+/// <summary>Reads what <see cref="ReplayBytesWriter"/> wrote; running out of bytes is a cut recording.</summary>
+internal sealed class ReplayBytesReader(byte[] bytes)
+{
+    // A 64-bit varint takes at most ten bytes; more is not one.
+    private const int LongestVarint = 10;
+
+    private int _position;
+
+    public bool AtEnd => _position == bytes.Length;
+
+    public byte Byte()
+    {
+        if (_position >= bytes.Length)
+        {
+            throw Cut();
+        }
+
+        return bytes[_position++];
+    }
+
+    public ulong Unsigned()
+    {
+        ulong value = 0;
+        for (var shift = 0; shift < 7 * LongestVarint; shift += 7)
+        {
+            var next = Byte();
+            value |= (ulong)(next & 0x7F) << shift;
+            if (next < 0x80)
+            {
+                return value;
+            }
+        }
+
+        throw new ReplayFormatException(ReplayRefusal.Damaged, $"The replay holds a number longer than {LongestVarint} bytes at byte {_position}.");
+    }
+
+    public long Signed()
+    {
+        var value = Unsigned();
+        return (long)(value >> 1) ^ -(long)(value & 1);
+    }
+
+    public int Int(string what)
+    {
+        var value = Signed();
+        return value is >= int.MinValue and <= int.MaxValue
+            ? (int)value
+            : throw new ReplayFormatException(ReplayRefusal.Damaged, $"The replay's {what} ({value}) is out of range.");
+    }
+
+    public string Text(string what, int longest)
+    {
+        var length = Unsigned();
+        if (length > (ulong)longest)
+        {
+            throw new ReplayFormatException(ReplayRefusal.Damaged, $"The replay's {what} is {length} bytes long; at most {longest} are allowed.");
+        }
+
+        if ((ulong)(bytes.Length - _position) < length)
+        {
+            throw Cut();
+        }
+
+        try
+        {
+            var text = Strict.GetString(bytes, _position, (int)length);
+            _position += (int)length;
+            return text;
+        }
+        catch (DecoderFallbackException failure)
+        {
+            throw new ReplayFormatException(ReplayRefusal.Damaged, $"The replay's {what} is not UTF-8 text.", failure);
+        }
+    }
+
+    private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private ReplayFormatException Cut() =>
+        new(ReplayRefusal.Truncated, $"The replay ends in the middle of its data, after {bytes.Length} unpacked bytes.");
+}

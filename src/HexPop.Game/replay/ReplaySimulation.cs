@@ -1,0 +1,77 @@
+using Engine;
+
+namespace HexPop;
+
+/// <summary>
+/// Plays a replay headless in the world it runs in: the real rules and the real presentation over the shared
+/// contexts, one run of the systems per recorded frame, as the window runs them, without drawing.
+/// </summary>
+internal static class ReplaySimulation
+{
+    public static ReplayOutcome Run(ReadOnlySpan<byte> replay)
+    {
+        var (header, frames) = ReplayFormat.Open(replay);
+        HeadlessStage.Make();
+        var playback = new ReplayPlayback(frames);
+        var contexts = Contexts.sharedInstance;
+        var duration = 0.0;
+        ContextManager.Instance.Push(Res.Level, out _);
+        try
+        {
+            NewGame.LoadReplay(header, playback);
+            while (!playback.atEnd)
+            {
+                RunFrame();
+                duration += playback.frame.frameTime;
+            }
+
+            var player = contexts.player.playerPlayerEntity
+                ?? throw new ReplayFormatException(ReplayRefusal.Damaged, "The replay ends before its game began.");
+            return new ReplayOutcome(
+                header,
+                player.guangqia.Value,
+                player.fengshuCurrent.Value,
+                UploadedStatistics.DaoHang(player),
+                UploadedStatistics.GuanQia(player),
+                playback.framesPlayed,
+                TimeSpan.FromSeconds(duration));
+        }
+        finally
+        {
+            GameManager.Instance.UnLoadAllSystem();
+            while (ContextManager.Instance.shown.Count > 0)
+            {
+                ContextManager.Instance.Pop();
+            }
+        }
+    }
+
+    /// <summary>What <see cref="ReplayVerifier"/> calls in a world of its own: only shared types cross over.</summary>
+    internal static (int Level, float Score, int DaoHang, int GuanQia, int Frames, long DurationTicks, int Refusal, string? Message) RunIsolated(byte[] replay)
+    {
+        try
+        {
+            var outcome = Run(replay);
+            return (outcome.Level, outcome.Score, outcome.DaoHang, outcome.GuanQia, outcome.Frames, outcome.Duration.Ticks, -1, null);
+        }
+        catch (ReplayFormatException refused)
+        {
+            return (0, 0f, 0, 0, 0, 0, (int)refused.Reason, refused.Message);
+        }
+    }
+
+    // A failing system is logged and ends that frame's run, as in the window; a replay that diverges is refused.
+    private static void RunFrame()
+    {
+        try
+        {
+            GameManager.Instance.RunningSystem();
+        }
+#pragma warning disable CA1031 // the window's frame loop goes on after a failing system, so the replay does too
+        catch (Exception failure) when (failure is not ReplayFormatException)
+#pragma warning restore CA1031
+        {
+            Log.Exception(failure, "a system of the replayed game");
+        }
+    }
+}

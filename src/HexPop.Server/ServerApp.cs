@@ -5,6 +5,7 @@ using HexPop.Server.Endpoints;
 using HexPop.Server.Errors;
 using HexPop.Server.Observability;
 using HexPop.Server.Sessions;
+using HexPop.Server.Verification;
 using HexPop.Server.Writes;
 using HexPop.Store;
 using HexPop.Store.Postgres;
@@ -53,6 +54,8 @@ public static class ServerApp
         AccountEndpoints.Map(players);
         LeaderboardEndpoint.Map(players);
         StatisticsEndpoints.Map(players);
+        GamesEndpoint.Map(players);
+        ReplayEndpoint.Map(players);
         return app;
     }
 
@@ -67,6 +70,9 @@ public static class ServerApp
         services.AddSingleton<SessionCache>();
         services.AddSingleton<LeaderboardCache>();
         services.AddSingleton<StatisticsWriter>();
+        services.AddSingleton<ReplayQueue>();
+        services.AddSingleton<ResultChecks>();
+        services.AddSingleton<ResultVerification>();
 
         builder.WebHost.ConfigureKestrel(kestrel =>
         {

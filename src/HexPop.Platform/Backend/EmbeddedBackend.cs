@@ -117,7 +117,7 @@ public sealed class EmbeddedBackend : IBackend, IDisposable
     public void StartGame(StartGameRequest request, Action<StartGameResult> onResult, Action<BackendError> onError)
     {
         ArgumentNullException.ThrowIfNull(request);
-        ForPlayer("game start", _ => Task.FromResult(new StartGameResult(null, Random.Shared.Next())), onResult, onError);
+        ForPlayer("game start", _ => Task.FromResult(new StartGameResult(null, null)), onResult, onError);
     }
 
     public void GetReplay(ReplayRequest request, Action<ReplayResult> onResult, Action<BackendError> onError)

@@ -4,10 +4,10 @@ namespace HexPop.Platform.Backend;
 public sealed record StartGameRequest(string RulesVersion);
 
 /// <summary>
-/// The game to play: the seed, and the id a leaderboard server handed out with it (null when the backend hands out
-/// none, as the embedded one, which trusts its own machine).
+/// The game to play: the id a leaderboard server handed out and the seed to play it with; both null when the backend
+/// hands out none (the embedded one trusts its own machine), and the game draws a seed of its own.
 /// </summary>
-public sealed record StartGameResult(string? GameId, int Seed);
+public sealed record StartGameResult(string? GameId, int? Seed);
 
 /// <summary>The replay that a leaderboard entry names.</summary>
 public sealed record ReplayRequest(string ReplayId);

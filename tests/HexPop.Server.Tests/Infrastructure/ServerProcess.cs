@@ -34,6 +34,7 @@ internal sealed partial class ServerProcess : IDisposable
                 "--urls=http://127.0.0.1:0",
                 "--Limits:LoginsPerAddressPerMinute=100000",
                 "--Limits:WritesPerPlayerPerMinute=100000",
+                "--Leaderboard:RequireReplay=false",
                 "--Logging:LogLevel:HexPop.Server.Observability.RequestLog=Warning",
                 .. database.ServerArguments,
             ])

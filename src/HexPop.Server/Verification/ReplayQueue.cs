@@ -1,0 +1,66 @@
+using System.Collections.Concurrent;
+using HexPop.Server.Configuration;
+
+namespace HexPop.Server.Verification;
+
+/// <summary>
+/// Plays replays again on threads of its own, never on the request threads, a bounded number at a time, so that a
+/// flood of uploads waits here (or is turned away when the queue is full) while the other calls go on.
+/// </summary>
+internal sealed class ReplayQueue : IDisposable
+{
+    private readonly BlockingCollection<Job> _jobs;
+    private readonly Thread[] _verifiers;
+
+    public ReplayQueue(ServerSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        _jobs = new BlockingCollection<Job>(settings.Leaderboard.VerificationQueue);
+        _verifiers = [.. Enumerable.Range(0, settings.Leaderboard.VerifierThreads).Select(index => new Thread(Verify) { IsBackground = true, Name = $"replay verifier {index}" })];
+        foreach (var verifier in _verifiers)
+            verifier.Start();
+    }
+
+    /// <summary>
+    /// The outcome of playing <paramref name="replay"/> again, or of its <see cref="ReplayFormatException"/>; null
+    /// when the queue is full. A job whose caller gave up before its turn is dropped unplayed.
+    /// </summary>
+    public Task<ReplayOutcome>? TryVerify(byte[] replay, CancellationToken cancellationToken)
+    {
+        var job = new Job(replay, new TaskCompletionSource<ReplayOutcome>(TaskCreationOptions.RunContinuationsAsynchronously), cancellationToken);
+        return _jobs.TryAdd(job) ? job.Outcome.Task : null;
+    }
+
+    /// <summary>Takes no more replays, plays those already taken, and waits for the verifiers to end.</summary>
+    public void Dispose()
+    {
+        _jobs.CompleteAdding();
+        foreach (var verifier in _verifiers)
+            verifier.Join();
+        _jobs.Dispose();
+    }
+
+    private void Verify()
+    {
+        foreach (var job in _jobs.GetConsumingEnumerable())
+        {
+            if (job.CancellationToken.IsCancellationRequested)
+            {
+                job.Outcome.SetCanceled(job.CancellationToken);
+                continue;
+            }
+            try
+            {
+                job.Outcome.SetResult(ReplayVerifier.Verify(job.Replay));
+            }
+#pragma warning disable CA1031 // whatever playing the replay raised is its caller's answer; the verifier goes on
+            catch (Exception failure)
+#pragma warning restore CA1031
+            {
+                job.Outcome.SetException(failure);
+            }
+        }
+    }
+
+    private sealed record Job(byte[] Replay, TaskCompletionSource<ReplayOutcome> Outcome, CancellationToken CancellationToken);
+}

@@ -1,5 +1,4 @@
 using System.Security.Claims;
-using Microsoft.AspNetCore.Http.Metadata;
 using HexPop.Protocol;
 using HexPop.Server.Configuration;
 using HexPop.Server.Errors;
@@ -7,6 +6,7 @@ using HexPop.Server.Sessions;
 using HexPop.Server.Verification;
 using HexPop.Server.Writes;
 using HexPop.Store;
+using Microsoft.AspNetCore.Http.Metadata;
 
 namespace HexPop.Server.Endpoints;
 

@@ -23,6 +23,9 @@ internal static class ReplaySimulation
             {
                 RunFrame();
                 duration += playback.frame.frameTime;
+                // The engine's frame, as the window runs it after the systems: sounds and effects that have run out
+                // free their channels and views, which the next ones take again instead of piling up.
+                Scene.Tick(playback.frame.frameTime);
             }
 
             var player = contexts.player.playerPlayerEntity

@@ -7,6 +7,9 @@ if (!LoadOptions.TryParse(args, out var options, out var error))
     return 2;
 }
 using var run = new LoadRun(options);
-foreach (var report in await run.RunAsync())
+var reports = await run.RunAsync();
+foreach (var report in reports)
     Console.WriteLine(report);
+if (options.ReplayFolder is not null)
+    Console.WriteLine(LatencyReport.Verification(reports, options.Cores));
 return 0;

@@ -24,6 +24,22 @@ if (arguments.seed is { } seed)
     NewGame.HandIn(seed, string.Empty);
 if (arguments.playLimitSeconds is { } seconds)
     PlayLimit.UseForThisRun(seconds);
+if (arguments.replay is { } replayFile)
+{
+    try
+    {
+        // A file larger than any replay is read only far enough to be refused as too large.
+        using var file = File.OpenRead(replayFile);
+        var replay = new byte[Math.Min(file.Length, ReplayFormat.MaxBytes + 1L)];
+        file.ReadExactly(replay);
+        LaunchOptions.replay = replay;
+    }
+    catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Cannot read the replay '{replayFile}': {failure.Message}");
+        return 2;
+    }
+}
 LaunchOptions.play = arguments.play;
 LaunchOptions.showAd = arguments.showAd;
 GameBackend.server = arguments.backend;

@@ -5,55 +5,73 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 const string Usage = """
     Replays a recorded HexPop game headless with this build's rules.
 
-    Usage: dotnet run --project tools/HexPop.Replay -- COMMAND FILE
+    Usage: dotnet run --project tools/HexPop.Replay -- COMMAND FILE...
 
-      verify FILE   replay the game and print how it stood at the upload: level, score, the two uploaded
-                    statistics, the frames and the game time
-      info FILE     print the replay's header
+      verify FILE...  replay each game and print how it stood at the upload: level, score, the two uploaded
+                      statistics, the frames and the game time
+      info FILE...    print each replay's header
 
-    Exit code: 0 done, 1 the replay was refused (the reason is printed), 2 wrong usage or an unreadable file.
+    With several files, each one's lines follow a line "file FILE". Exit code: 0 all done, 1 a replay was refused
+    (the reason is printed), 2 wrong usage or an unreadable file.
     """;
 
-if (args.Length != 2 || args[0] is not ("verify" or "info"))
+if (args.Length < 2 || args[0] is not ("verify" or "info"))
 {
     Console.Error.WriteLine(Usage);
     return 2;
 }
 
-byte[] replay;
-try
+var exitCode = 0;
+foreach (var path in args.Skip(1))
 {
-    replay = ReadAtMost(args[1], ReplayFormat.MaxBytes + 1);
-}
-catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-{
-    Console.Error.WriteLine($"Cannot read '{args[1]}': {failure.Message}");
-    return 2;
-}
-
-try
-{
-    if (args[0] == "info")
+    if (args.Length > 2)
     {
-        Print(ReplayFormat.ReadHeader(replay));
-    }
-    else
-    {
-        var outcome = ReplayVerifier.Verify(replay);
-        Console.WriteLine($"level     {outcome.Level}");
-        Console.WriteLine($"score     {outcome.Score.ToString("R", CultureInfo.InvariantCulture)}");
-        Console.WriteLine($"DaoHang   {outcome.DaoHang}");
-        Console.WriteLine($"GuanQia   {outcome.GuanQia}");
-        Console.WriteLine($"frames    {outcome.Frames}");
-        Console.WriteLine($"duration  {outcome.Duration.TotalSeconds:0.000} s");
+        Console.WriteLine($"file      {path}");
     }
 
-    return 0;
+    exitCode = Math.Max(exitCode, Run(args[0], path));
 }
-catch (ReplayFormatException refused)
+
+return exitCode;
+
+static int Run(string command, string path)
 {
-    Console.Error.WriteLine($"Refused ({refused.Reason}): {refused.Message}");
-    return 1;
+    byte[] replay;
+    try
+    {
+        replay = ReadAtMost(path, ReplayFormat.MaxBytes + 1);
+    }
+    catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Cannot read '{path}': {failure.Message}");
+        return 2;
+    }
+
+    try
+    {
+        if (command == "info")
+        {
+            Print(ReplayFormat.ReadHeader(replay));
+        }
+        else
+        {
+            var outcome = ReplayVerifier.Verify(replay);
+            Console.WriteLine($"level     {outcome.Level}");
+            Console.WriteLine($"score     {outcome.Score.ToString("R", CultureInfo.InvariantCulture)}");
+            Console.WriteLine($"DaoHang   {outcome.DaoHang}");
+            Console.WriteLine($"GuanQia   {outcome.GuanQia}");
+            Console.WriteLine($"frames    {outcome.Frames}");
+            Console.WriteLine($"duration  {outcome.Duration.TotalSeconds:0.000} s");
+        }
+
+        return 0;
+    }
+    catch (ReplayFormatException refused)
+    {
+        Console.WriteLine($"refused   {refused.Reason}");
+        Console.Error.WriteLine($"Refused ({refused.Reason}): {refused.Message}");
+        return 1;
+    }
 }
 
 static void Print(ReplayHeader header)

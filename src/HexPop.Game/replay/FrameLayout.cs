@@ -12,5 +12,5 @@ internal enum FrameLayout : byte
     Released = 16,
     PointerMoved = 32,
     FlagsChanged = 64,
-    Unused = 128,
+    PointerStill = 128,
 }

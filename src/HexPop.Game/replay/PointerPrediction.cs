@@ -1,8 +1,9 @@
 namespace HexPop;
 
 /// <summary>
-/// The pointer's next position guessed from its last two, in the floats' bit patterns: a finger that rests, or moves
-/// at a steady speed, leaves residuals of zero or a few units, which take one byte each.
+/// The pointer's next position guessed from its last two, in the floats' bit patterns: a finger that moves at a steady
+/// speed leaves residuals of zero or a few units, which take one byte each. A finger that stops where it was is
+/// told apart (<see cref="IsStill"/>), since the steady guess would miss it by a whole step.
 /// </summary>
 internal struct PointerPrediction
 {
@@ -10,6 +11,13 @@ internal struct PointerPrediction
     private int _x0;
     private int _y1;
     private int _y0;
+
+    public readonly bool IsStill(float x, float y) =>
+        BitConverter.SingleToInt32Bits(x) == _x1 && BitConverter.SingleToInt32Bits(y) == _y1;
+
+    public readonly float LastX => BitConverter.Int32BitsToSingle(_x1);
+
+    public readonly float LastY => BitConverter.Int32BitsToSingle(_y1);
 
     public readonly long ResidualX(float x) => BitConverter.SingleToInt32Bits(x) - Guess(_x1, _x0);
 

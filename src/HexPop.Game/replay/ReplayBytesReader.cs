@@ -2,24 +2,45 @@ using System.Text;
 
 namespace HexPop;
 
-/// <summary>Reads what <see cref="ReplayBytesWriter"/> wrote; running out of bytes is a cut recording.</summary>
-internal sealed class ReplayBytesReader(byte[] bytes)
+/// <summary>Reads what <see cref="ReplayBytesWriter"/> wrote, from a part of a buffer; running out of bytes is a cut
+/// recording.</summary>
+internal sealed class ReplayBytesReader(byte[] bytes, int start, int end)
 {
     // A 64-bit varint takes at most ten bytes; more is not one.
     private const int LongestVarint = 10;
 
-    private int _position;
+    private int _position = start;
 
-    public bool AtEnd => _position == bytes.Length;
+    public ReplayBytesReader(byte[] bytes)
+        : this(bytes, 0, bytes.Length)
+    {
+    }
+
+    public bool AtEnd => _position == end;
+
+    public int Position => _position;
 
     public byte Byte()
     {
-        if (_position >= bytes.Length)
+        if (_position >= end)
         {
             throw Cut();
         }
 
         return bytes[_position++];
+    }
+
+    /// <summary>The next <paramref name="length"/> bytes as a reader of their own; this one goes on after them.</summary>
+    public ReplayBytesReader Part(ulong length)
+    {
+        if ((ulong)(end - _position) < length)
+        {
+            throw Cut();
+        }
+
+        var part = new ReplayBytesReader(bytes, _position, _position + (int)length);
+        _position += (int)length;
+        return part;
     }
 
     public ulong Unsigned()
@@ -60,7 +81,7 @@ internal sealed class ReplayBytesReader(byte[] bytes)
             throw new ReplayFormatException(ReplayRefusal.Damaged, $"The replay's {what} is {length} bytes long; at most {longest} are allowed.");
         }
 
-        if ((ulong)(bytes.Length - _position) < length)
+        if ((ulong)(end - _position) < length)
         {
             throw Cut();
         }
@@ -80,5 +101,5 @@ internal sealed class ReplayBytesReader(byte[] bytes)
     private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private ReplayFormatException Cut() =>
-        new(ReplayRefusal.Truncated, $"The replay ends in the middle of its data, after {bytes.Length} unpacked bytes.");
+        new(ReplayRefusal.Truncated, $"The replay ends in the middle of its data, at unpacked byte {end}.");
 }

@@ -35,8 +35,13 @@ internal sealed class ReplayBytesWriter
     {
         var bytes = Encoding.UTF8.GetBytes(value);
         Unsigned((ulong)bytes.Length);
+        Bytes(bytes);
+    }
+
+    public void Bytes(ReadOnlySpan<byte> bytes)
+    {
         Reserve(bytes.Length);
-        bytes.CopyTo(_buffer, Length);
+        bytes.CopyTo(_buffer.AsSpan(Length));
         Length += bytes.Length;
     }
 

@@ -42,7 +42,7 @@ public static class ReplayFormat
         return header;
     }
 
-    internal static byte[] Pack(ReplayHeader header, ReadOnlySpan<byte> frames, int frameCount)
+    internal static byte[] Pack(ReplayHeader header, ReplayStreams frames, int frameCount)
     {
         var payload = new ReplayBytesWriter();
         payload.Text(header.RulesVersion);
@@ -52,10 +52,13 @@ public static class ReplayFormat
         payload.Text(header.DisplayName);
         payload.Text(header.GameId ?? string.Empty);
         payload.Unsigned((ulong)frameCount);
-        var unpacked = new byte[payload.Length + frames.Length];
-        payload.Written.CopyTo(unpacked);
-        frames.CopyTo(unpacked.AsSpan(payload.Length));
+        frames.WriteTo(payload);
+        return Seal(payload.Written);
+    }
 
+    /// <summary>The preface, <paramref name="unpacked"/> packed with Brotli, and the digest of both.</summary>
+    internal static byte[] Seal(ReadOnlySpan<byte> unpacked)
+    {
         var packed = new byte[PrefaceLength + BrotliEncoder.GetMaxCompressedLength(unpacked.Length) + DigestLength];
         Magic.CopyTo(packed);
         packed[4] = Version;
@@ -72,6 +75,20 @@ public static class ReplayFormat
 
     /// <summary>Checks the container and the header and hands back a reader positioned at the first frame.</summary>
     internal static (ReplayHeader Header, ReplayFrameReader Frames) Open(ReadOnlySpan<byte> replay)
+    {
+        var reader = new ReplayBytesReader(Unseal(replay));
+        var header = ReadHeader(reader);
+        var frames = reader.Unsigned();
+        if (frames > MaxFrames)
+        {
+            throw new ReplayFormatException(ReplayRefusal.TooLarge, $"The replay holds {frames} frames; at most {MaxFrames} are replayed.");
+        }
+
+        return (header, new ReplayFrameReader(reader, (int)frames));
+    }
+
+    /// <summary>What <see cref="Seal"/> packed, once the preface, the size and the digest are found sound.</summary>
+    internal static byte[] Unseal(ReadOnlySpan<byte> replay)
     {
         if (replay.Length > MaxBytes)
         {
@@ -122,15 +139,7 @@ public static class ReplayFormat
             throw new ReplayFormatException(ReplayRefusal.Damaged, $"The replay's packed data does not unpack to the {unpackedLength} bytes it declares.");
         }
 
-        var reader = new ReplayBytesReader(unpacked);
-        var header = ReadHeader(reader);
-        var frames = reader.Unsigned();
-        if (frames > MaxFrames)
-        {
-            throw new ReplayFormatException(ReplayRefusal.TooLarge, $"The replay holds {frames} frames; at most {MaxFrames} are replayed.");
-        }
-
-        return (header, new ReplayFrameReader(reader, (int)frames));
+        return unpacked;
     }
 
     private static ReplayHeader ReadHeader(ReplayBytesReader reader)

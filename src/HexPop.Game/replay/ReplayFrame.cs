@@ -6,8 +6,11 @@ internal sealed class ReplayFrame
     /// <summary>The frame's time, measured when its run began; it is not a read of the rules.</summary>
     public float frameTime;
 
-    /// <summary>Every frame time the rules read during the run, in order.</summary>
+    /// <summary>Every frame time the rules read during the run, in order, unless <see cref="readsAllFrameTime"/>.</summary>
     public readonly List<float> reads = [];
+
+    /// <summary>A read frame: every read of the rules gave <see cref="frameTime"/>, however many there were.</summary>
+    public bool readsAllFrameTime;
 
     /// <summary>Whether the touch input read the pointer (it does not while the game stands paused).</summary>
     public bool pointerRead;
@@ -33,7 +36,7 @@ internal sealed class ReplayFrame
     {
         frameTime = 0f;
         reads.Clear();
-        pointerRead = held = released = flagsChanged = false;
+        pointerRead = held = released = flagsChanged = readsAllFrameTime = false;
         x = y = 0f;
         flags = OutsideFlags.None;
     }

@@ -38,6 +38,11 @@ internal sealed class ReplayPlayback(ReplayFrameReader frames)
             return measured;
         }
 
+        if (_frame.readsAllFrameTime)
+        {
+            return _frame.frameTime;
+        }
+
         return _readsGiven < _frame.reads.Count
             ? _frame.reads[_readsGiven++]
             : throw Diverged($"the rules read the frame time more than the {_frame.reads.Count} times recorded");
@@ -57,9 +62,14 @@ internal sealed class ReplayPlayback(ReplayFrameReader frames)
     public void FrameEnds(bool completed)
     {
         _inFrame = false;
-        if (completed && (_readsGiven != _frame.reads.Count || _pointerGiven != _frame.pointerRead))
+        if (completed && _pointerGiven != _frame.pointerRead)
         {
-            throw Diverged($"the rules read the frame time {_readsGiven} times and the pointer {(_pointerGiven ? "once" : "not")}, the recording {_frame.reads.Count} times and {(_frame.pointerRead ? "once" : "not")}");
+            throw Diverged($"the rules {(_pointerGiven ? "read" : "did not read")} the pointer, the recorded game {(_frame.pointerRead ? "did" : "did not")}");
+        }
+
+        if (completed && !_frame.readsAllFrameTime && _readsGiven != _frame.reads.Count)
+        {
+            throw Diverged($"the rules read the frame time {_readsGiven} times, the recorded game {_frame.reads.Count} times");
         }
     }
 

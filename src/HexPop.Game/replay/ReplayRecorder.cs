@@ -4,7 +4,7 @@ namespace HexPop;
 internal sealed class ReplayRecorder
 {
     private readonly ReplayHeader _header;
-    private readonly ReplayBytesWriter _bytes = new();
+    private readonly ReplayStreams _streams = new();
     private readonly ReplayFrameWriter _frames;
     private readonly ReplayFrame _frame = new();
     private OutsideFlags _flagsAfterLastRun;
@@ -13,7 +13,7 @@ internal sealed class ReplayRecorder
     public ReplayRecorder(ReplayHeader header)
     {
         _header = header;
-        _frames = new ReplayFrameWriter(_bytes);
+        _frames = new ReplayFrameWriter(_streams);
     }
 
     public ReplayHeader header => _header;
@@ -69,5 +69,5 @@ internal sealed class ReplayRecorder
     }
 
     /// <summary>The replay of every frame so far; the recording goes on, in case the game does.</summary>
-    public byte[] ToReplay() => ReplayFormat.Pack(_header, _bytes.Written, _frames.Frames);
+    public byte[] ToReplay() => ReplayFormat.Pack(_header, _streams, _frames.Frames);
 }

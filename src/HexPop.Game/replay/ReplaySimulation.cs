@@ -8,6 +8,10 @@ namespace HexPop;
 /// </summary>
 internal static class ReplaySimulation
 {
+    // The engine's own frame (effects, layouts, sounds) touches nothing the rules read; it runs only so that finished
+    // effects go back to their pools, which a few times a second does as well as every frame.
+    private const int EngineFrameEvery = 8;
+
     public static ReplayOutcome Run(ReadOnlySpan<byte> replay)
     {
         var (header, frames) = ReplayFormat.Open(replay);
@@ -19,13 +23,17 @@ internal static class ReplaySimulation
         try
         {
             NewGame.LoadReplay(header, playback);
+            var engineTime = 0f;
             while (!playback.atEnd)
             {
                 RunFrame();
                 duration += playback.frame.frameTime;
-                // The engine's frame, as the window runs it after the systems: sounds and effects that have run out
-                // free their channels and views, which the next ones take again instead of piling up.
-                Scene.Tick(playback.frame.frameTime);
+                engineTime += playback.frame.frameTime;
+                if (playback.framesPlayed % EngineFrameEvery == 0 || playback.atEnd)
+                {
+                    Scene.Tick(engineTime);
+                    engineTime = 0f;
+                }
             }
 
             var player = contexts.player.playerPlayerEntity

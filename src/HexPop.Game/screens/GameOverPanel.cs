@@ -31,6 +31,11 @@ public sealed class GameOverPanel : PanelBase
     private void UpdatePlayerStatistics()
     {
         var continuesAtUpload = _continues;
+        if (GameRecording.ReplayForUpload() is { } replay)
+        {
+            ReplayLibrary.Keep(replay, CalculateScore());
+        }
+
         GameBackend.Instance.UpdatePlayerStatistics(
             new UpdatePlayerStatisticsRequest(
             [

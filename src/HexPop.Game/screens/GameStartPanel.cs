@@ -26,6 +26,13 @@ public sealed class GameStartPanel : PanelBase
         FindWidget<Button>("Start").pressed += OnStart;
         FindWidget<Button>("TuJian").pressed += OnTuJian;
         FindWidget<Button>("PaiHangBang").pressed += OnPaiHangBang;
+        FindWidget<Button>("GuanKan").pressed += OnGuanKan;
+    }
+
+    private static void OnGuanKan()
+    {
+        PlayButtonSound();
+        ContextManager.Instance.Push(Res.GuanKan, out _);
     }
 
     private void OnLoggedIn(LoginResult result)

@@ -1,3 +1,4 @@
+using Engine;
 using HexPop.Platform.Backend;
 
 namespace HexPop.Game.Tests.Screens;
@@ -38,8 +39,13 @@ internal sealed class ScriptedBackend : IBackend
         UpdatePlayerStatisticsRequest request, Action<UpdatePlayerStatisticsResult> onResult, Action<BackendError> onError) =>
         Record(Operation.Upload, request, result => onResult((UpdatePlayerStatisticsResult)result), onError);
 
-    public void StartGame(StartGameRequest request, Action<StartGameResult> onResult, Action<BackendError> onError) =>
+    /// <summary>Answered by itself in the next frame, as a backend that hands out no games: the game draws its own seed.</summary>
+    public void StartGame(StartGameRequest request, Action<StartGameResult> onResult, Action<BackendError> onError)
+    {
         Record(Operation.StartGame, request, result => onResult((StartGameResult)result), onError);
+        var call = Take(Operation.StartGame);
+        MainThread.Enqueue(() => call.succeed(new StartGameResult(null, null)));
+    }
 
     public void GetReplay(ReplayRequest request, Action<ReplayResult> onResult, Action<BackendError> onError) =>
         Record(Operation.Replay, request, result => onResult((ReplayResult)result), onError);
@@ -48,7 +54,10 @@ internal sealed class ScriptedBackend : IBackend
     public void Succeed(Operation operation, object result) => Take(operation).succeed(result);
 
     /// <summary>Answers the oldest unanswered call of <paramref name="operation"/> with an error.</summary>
-    public void Fail(Operation operation) => Take(operation).fail(new BackendError(BackendErrorCode.Unavailable, "Refused on purpose."));
+    public void Fail(Operation operation, BackendErrorCode code = BackendErrorCode.Unavailable) =>
+        Take(operation).fail(new BackendError(code, "Refused on purpose."));
+
+    public bool IsWaiting(Operation operation) => _pending.Any(pending => pending.operation == operation);
 
     /// <summary>The login answered with success, as the start screen's creation asks for it.</summary>
     public void LogIn() => Succeed(Operation.Login, new LoginResult(false));

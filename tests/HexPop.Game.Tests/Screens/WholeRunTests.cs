@@ -24,7 +24,7 @@ public sealed class WholeRunTests : ScreenTest
     }
 
     private WholeRunTests(string dataFolder, EmbeddedBackend backend)
-        : base(backend)
+        : base(backend, dataFolder)
     {
         _dataFolder = dataFolder;
         _backend = backend;
@@ -40,6 +40,8 @@ public sealed class WholeRunTests : ScreenTest
         await AnswersArrived();
 
         StartGame();
+        // The game waits for the backend's answer to Start before its systems load.
+        await AnswersArrived();
         PlayUntilLevel(3);
         LetTheBubblesFallUntilTheGameIsLost();
         await VideoLoaded();

@@ -144,7 +144,7 @@ internal sealed class HeadlessGame : IDisposable
     // The answers come on the thread pool and wait in the main-thread queue; blocking here never holds them up.
     private void Answers()
     {
-        var idle = GameBackend.Instance switch
+        var idle = GameBackend.Instance.Inner switch
         {
             HttpBackend server => server.WhenIdle(),
             EmbeddedBackend embedded => embedded.WhenIdle(),

@@ -24,6 +24,7 @@ public sealed class GameOverPanel : PanelBase
     private const string VideoNotWatched = "视频没有看完，未能复活";
 
     // Counts the continues, so that an upload answered after the player continued by video leaves that game alone.
+    private UploadOutbox? _heardFrom;
     private int _continues;
 
     // This defeat's result once the player asked to upload it, and the continues there were then.
@@ -43,8 +44,6 @@ public sealed class GameOverPanel : PanelBase
         FindWidget<Button>("FanHui").pressed += OnFanHui;
         FindWidget<Button>("XuMing").pressed += OnXuMing;
         OwnWidget<Button>(ReturnLaterName).pressed += OnReturnLater;
-        GameBackend.outbox.Confirmed += OnResultConfirmed;
-        GameBackend.outbox.Failed += OnResultFailed;
         _continueHint = OwnWidget<Text>(ContinueHintName).text;
     }
 
@@ -86,6 +85,7 @@ public sealed class GameOverPanel : PanelBase
     private void UpdatePlayerStatistics()
     {
         var outbox = GameBackend.outbox;
+        ListenTo(outbox);
         if (_result is null || !outbox.Contains(_result))
         {
             // The replay goes with the result: a leaderboard server counts the result only when the replay shows it.
@@ -105,6 +105,26 @@ public sealed class GameOverPanel : PanelBase
 
         ShowUpload(Uploading, uploading: true, offerReturn: false);
         outbox.SendNow();
+    }
+
+    // Heard from at the first upload, not when the screen is made: a replay played headless shows this screen too,
+    // with no backend at all, and a backend opened again comes with an outbox of its own.
+    private void ListenTo(UploadOutbox outbox)
+    {
+        if (_heardFrom == outbox)
+        {
+            return;
+        }
+
+        if (_heardFrom is { } earlier)
+        {
+            earlier.Confirmed -= OnResultConfirmed;
+            earlier.Failed -= OnResultFailed;
+        }
+
+        outbox.Confirmed += OnResultConfirmed;
+        outbox.Failed += OnResultFailed;
+        _heardFrom = outbox;
     }
 
     private void OnResultConfirmed(OutboxEntry entry)

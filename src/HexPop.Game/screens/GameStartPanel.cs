@@ -227,6 +227,7 @@ public sealed class GameStartPanel : PanelBase
             texts[(TextsPerRow * row) + 2].text = $"道行：{entry.Value}";
         }
 
+        (panel as PaiHangBangPanel)?.ShowEntries(entries);
         Log.Info("更新排行榜数据成功");
     }
 

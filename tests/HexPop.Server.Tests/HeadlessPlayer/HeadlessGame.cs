@@ -78,6 +78,30 @@ internal sealed class HeadlessGame : IDisposable
         return [.. rows, own];
     }
 
+    /// <summary>
+    /// Presses the leaderboard's row <paramref name="row"/> (from 1), watches the replay of its entry's game to its
+    /// end at the fastest speed, and answers what that game ends with, as its upload would have said, and whether
+    /// the row bears the offline mark.
+    /// </summary>
+    public string Watch(int row)
+    {
+        var offline = SceneObject.Find($"Offline{row}") is not null;
+        Press($"Row{row}");
+        Answers();
+        Require(ReplayWatch.isWatching, $"row {row}'s replay is not being watched");
+        Press("Speed4");
+        for (var frame = 0; !(SceneObject.Find("Caption")?.GetComponent<Text>()?.text.EndsWith("（完）", StringComparison.Ordinal) ?? false); frame++)
+        {
+            Require(frame < FrameLimit, "the replay did not end");
+            Frame();
+        }
+        var player = Contexts.sharedInstance.player.playerPlayerEntity!;
+        var watched = $"观看 | 道行：{UploadedStatistics.DaoHang(player)} | 关卡：{UploadedStatistics.GuanQia(player)}{(offline ? " | 离线" : "")}";
+        Press("Back");
+        Frame();
+        return watched;
+    }
+
     public void Dispose()
     {
         Runtime.Shutdown();

@@ -191,10 +191,12 @@ public class ResultVerificationTests(RecordedReplays replays, ITestOutputHelper 
             new StatisticsUpdateBody([.. values.Select(value => new StatisticItem(value.Name, value.Value))], replay, fromOutbox),
             ProtocolJson.Strict);
 
+    // A bit of the seal changed: the bytes no longer match it (a change inside the packed frames may also read as
+    // a replay cut short, which is refused under its own name).
     private static byte[] Flipped(byte[] replay)
     {
         var damaged = replay.ToArray();
-        damaged[damaged.Length / 2] ^= 0x20;
+        damaged[^1] ^= 0x20;
         return damaged;
     }
 

@@ -33,6 +33,8 @@ public sealed class GameOverPanel : PanelBase
 
     private string _continueHint = string.Empty;
 
+    private bool isShown => !isDestroyed && sceneObject.activeSelf;
+
     internal override void Init()
     {
         var video = AdsManager.Instance.rewardedVideoAd;
@@ -206,8 +208,6 @@ public sealed class GameOverPanel : PanelBase
         OwnWidget<Button>("XuMing").dimmed = !ready;
         OwnWidget<Text>(ContinueHintName).text = hint;
     }
-
-    private bool isShown => !isDestroyed && sceneObject.activeSelf;
 
     private void OnVideoLoaded(string placementId)
     {

@@ -115,9 +115,15 @@ public sealed class ReconnectingBackend : IBackend, IDisposable
             {
                 send(onResult, Refused);
             }
-            catch (NotLoggedInException) when (!loggedInAgain)
+            catch (NotLoggedInException exception)
             {
-                // The backend behind has lost the session this one thought it had.
+                // The backend behind has lost the session this one thought it had. A second time, after the new
+                // login, this is an answer's handler, which may give the error answer at once.
+                if (loggedInAgain)
+                {
+                    onError(new BackendError(BackendErrorCode.NotLoggedIn, exception.Message));
+                    return;
+                }
                 loggedInAgain = true;
                 IsLoggedIn = false;
                 AfterLogin(Attempt, onError);

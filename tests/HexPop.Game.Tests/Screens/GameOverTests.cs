@@ -186,6 +186,25 @@ public sealed class GameOverTests : ScreenTest
         Assert.Equal([[new StatisticValue("DaoHang", 570), new StatisticValue("GuanQia", 1)]], afterARestart.Entries.Select(entry => entry.Request.Statistics.ToArray()));
     }
 
+    [Theory]
+    [InlineData(false, BackendErrorCode.Unavailable, "上传失败，成绩已保存，联网后自动上传")]
+    [InlineData(true, BackendErrorCode.Unavailable, "上传失败，成绩未能存盘，请稍后重试")]
+    [InlineData(false, BackendErrorCode.InvalidRequest, "排行榜没有收下这次成绩")]
+    public void The_failure_line_tells_whether_the_result_is_kept(bool diskRefusesTheOutbox, BackendErrorCode failure, string line)
+    {
+        if (diskRefusesTheOutbox)
+        {
+            Directory.CreateDirectory(Path.Join(dataFolder, UploadOutbox.FileName));
+        }
+
+        Lose();
+        Press("FanHui");
+        _backend.Fail(Operation.Upload, failure);
+
+        Assert.Equal(line, uploadStatus);
+        Assert.NotNull(SceneObject.Find(ReturnLater));
+    }
+
     [Fact]
     public void Pressing_return_again_after_a_failure_sends_the_kept_result_at_once_and_keeps_it_once()
     {

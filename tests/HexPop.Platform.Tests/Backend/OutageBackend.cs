@@ -11,6 +11,7 @@ namespace HexPop.Platform.Tests.Backend;
 internal sealed class OutageBackend(IBackend inner) : IBackend
 {
     private int _expiring;
+    private bool _expiringAtTheCall;
     private int _refusing;
 
     public BackendErrorCode? Down { get; set; }
@@ -22,8 +23,15 @@ internal sealed class OutageBackend(IBackend inner) : IBackend
     /// <summary>The next <paramref name="uploads"/> uploads are refused as breaking the backend's rules.</summary>
     public void RefuseUploads(int uploads) => _refusing = uploads;
 
-    /// <summary>The next <paramref name="calls"/> calls for a player are answered as if their session had expired.</summary>
-    public void ExpireSessions(int calls) => _expiring = calls;
+    /// <summary>
+    /// The next <paramref name="calls"/> calls for a player find their session gone: answered so, as a server does,
+    /// or refused at the call, as a backend that knows it has no session does.
+    /// </summary>
+    public void ExpireSessions(int calls, bool atTheCall = false)
+    {
+        _expiring = calls;
+        _expiringAtTheCall = atTheCall;
+    }
 
     public void LoginWithCustomId(LoginWithCustomIdRequest request, Action<LoginResult> onResult, Action<BackendError> onError)
     {
@@ -90,6 +98,8 @@ internal sealed class OutageBackend(IBackend inner) : IBackend
         if (_expiring == 0)
             return false;
         _expiring--;
+        if (_expiringAtTheCall)
+            throw new NotLoggedInException("The session is gone on purpose.");
         MainThread.Enqueue(() => onError(new BackendError(BackendErrorCode.NotLoggedIn, "The session expired on purpose.")));
         return true;
     }

@@ -101,12 +101,14 @@ public sealed class ReconnectingBackendTests : BackendTestBase
     }
 
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(2, false)]
-    public async Task A_call_whose_session_expired_logs_in_again_once_and_is_repeated(int expiredCalls, bool succeeds)
+    [InlineData(1, false, true)]
+    [InlineData(2, false, false)]
+    [InlineData(1, true, true)]
+    [InlineData(2, true, false)]
+    public async Task A_call_whose_session_expired_logs_in_again_once_and_is_repeated(int expiredCalls, bool atTheCall, bool succeeds)
     {
         await LogInAsync();
-        _outage.ExpireSessions(expiredCalls);
+        _outage.ExpireSessions(expiredCalls, atTheCall);
 
         var upload = new Answers<UpdatePlayerStatisticsResult>();
         _backend.UpdatePlayerStatistics(Result, upload.OnResult, upload.OnError);

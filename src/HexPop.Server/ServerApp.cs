@@ -14,7 +14,9 @@ using HexPop.Store.Sqlite;
 using Microsoft.AspNetCore.Authentication;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.Http.Json;
+using Microsoft.AspNetCore.Http.Metadata;
 using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 
 namespace HexPop.Server;
 
@@ -48,7 +50,7 @@ public static class ServerApp
         app.UseAuthorization();
         app.UseRateLimiter();
 
-        app.MapHealthChecks(Routes.Health);
+        app.MapHealthChecks(Routes.Health).WithMetadata(new HttpMethodMetadata([HttpMethods.Get, HttpMethods.Head]));
         LoginEndpoint.Map(app);
         var players = app.MapGroup("").RequireAuthorization();
         AccountEndpoints.Map(players);
@@ -76,8 +78,14 @@ public static class ServerApp
 
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
+            var limits = settings.Limits;
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = settings.Limits.MaxBodyBytes;
+            kestrel.Limits.MaxRequestBodySize = limits.MaxBodyBytes;
+            kestrel.Limits.MaxConcurrentConnections = limits.MaxConnections;
+            kestrel.Limits.MaxConcurrentUpgradedConnections = limits.MaxConnections;
+            kestrel.Limits.KeepAliveTimeout = limits.KeepAliveTimeout;
+            kestrel.Limits.RequestHeadersTimeout = limits.RequestHeadersTimeout;
+            kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(limits.MinRequestBodyBytesPerSecond, TimeSpan.FromSeconds(5));
         });
         services.Configure<JsonOptions>(options => ProtocolJson.Apply(options.SerializerOptions));
         // Unreadable bodies and parameters reach the exception handler, which answers what is wrong with them.
@@ -85,12 +93,15 @@ public static class ServerApp
         services.AddProblemDetails(options => options.CustomizeProblemDetails = context =>
             context.ProblemDetails.Detail ??= context.ProblemDetails.Status switch
             {
-                StatusCodes.Status413PayloadTooLarge => $"A request body has at most {settings.Limits.MaxBodyBytes} bytes.",
+                StatusCodes.Status413PayloadTooLarge =>
+                    $"A request body of this call has at most {BodyLimitOf(context.HttpContext, settings.Limits)} bytes.",
                 StatusCodes.Status415UnsupportedMediaType => "Send the body as application/json.",
                 StatusCodes.Status404NotFound => "There is no such call; the calls are under /v1/.",
                 StatusCodes.Status405MethodNotAllowed => "The call does not take this method.",
                 _ => null,
             });
+        services.AddSingleton<FailureSummary>();
+        services.AddHostedService<RefusedConnectionLog>();
         services.AddExceptionHandler<ServerExceptionHandler>();
         services.AddAuthentication(TicketAuthentication.SchemeName)
             .AddScheme<AuthenticationSchemeOptions, TicketAuthentication>(TicketAuthentication.SchemeName, null);
@@ -98,6 +109,7 @@ public static class ServerApp
         // Authentication brings data protection, which nothing here uses: its keys stay in memory, not on disk.
         services.AddDataProtection().UseEphemeralDataProtectionProvider();
         RateLimits.Add(services, settings.Limits);
+        services.AddSingleton<StoreHealthCheck>();
         services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
         services.Configure<ForwardedHeadersOptions>(options =>
         {
@@ -108,6 +120,10 @@ public static class ServerApp
                 options.KnownProxies.Add(proxy);
         });
     }
+
+    // A call that takes more than the others (a report with its replay) names its own limit.
+    private static long BodyLimitOf(HttpContext context, LimitSettings limits) =>
+        context.GetEndpoint()?.Metadata.GetMetadata<IRequestSizeLimitMetadata>()?.MaxRequestBodySize ?? limits.MaxBodyBytes;
 
     private static StoreEngine OpenEngine(StoreSettings store) => store.Engine switch
     {

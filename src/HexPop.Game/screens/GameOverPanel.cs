@@ -86,17 +86,17 @@ public sealed class GameOverPanel : PanelBase
     // Pressed again, the same result is sent again at once; it is kept in the outbox until the backend confirms it.
     private void UpdatePlayerStatistics()
     {
+        // The replay goes with the result: a leaderboard server counts the result only when the replay shows it.
+        var replay = GameRecording.ReplayForUpload();
+        if (replay is not null)
+        {
+            ReplayLibrary.Keep(replay, CalculateScore());
+        }
+
         var outbox = GameBackend.outbox;
         ListenTo(outbox);
         if (_result is null || !outbox.Contains(_result))
         {
-            // The replay goes with the result: a leaderboard server counts the result only when the replay shows it.
-            var replay = GameRecording.ReplayForUpload();
-            if (replay is not null)
-            {
-                ReplayLibrary.Keep(replay, CalculateScore());
-            }
-
             _result = outbox.Add(new UpdatePlayerStatisticsRequest(
             [
                 new StatisticValue(StatisticNames.DaoHang, CalculateScore()),
@@ -109,8 +109,8 @@ public sealed class GameOverPanel : PanelBase
         outbox.SendNow();
     }
 
-    // Heard from at the first upload, not when the screen is made: a replay played headless shows this screen too,
-    // with no backend at all, and a backend opened again comes with an outbox of its own.
+    // Heard from at the first upload, not when the screen is made: a backend opened again after the screen was made
+    // comes with an outbox of its own.
     private void ListenTo(UploadOutbox outbox)
     {
         if (_heardFrom == outbox)

@@ -35,7 +35,7 @@ internal static class HttpFailure
             Unavailable($"The server at {server.Authority} did not answer the {operation} within {limit.TotalSeconds:0.#} s."),
         OperationCanceledException => Unavailable($"The {operation} was given up: the backend was closed."),
         HttpRequestException or IOException => Unavailable($"The server at {server.Authority} cannot be reached for the {operation}: {exception.Message}"),
-        JsonException or NotSupportedException => Unavailable($"The server at {server.Authority} answered the {operation} with something that is not its answer."),
+        JsonException or NotSupportedException => Unavailable($"The server at {server.Authority} answered the {operation} with something that is not its answer: {exception.Message}"),
         _ => Unavailable($"The {operation} failed: {exception.Message}"),
     };
 

@@ -77,6 +77,8 @@ public sealed class WholeRunTests : ScreenTest
         OpenStartScreen();
         await AnswersArrived();
         StartGame();
+        // The game waits for the backend's answer to Start before its systems load.
+        await AnswersArrived();
         PlayUntilLevel(2);
         LetTheBubblesFallUntilTheGameIsLost();
         var replay = GameRecording.ReplayForUpload()!;

@@ -38,4 +38,4 @@ for _ in $(seq 1 100); do
 done
 echo "== server on $cores cores (0-$(( cores - 1 ))), load on cores $cores-$last"
 taskset -c "$cores-$last" dotnet tools/HexPop.Load/bin/Release/net10.0/HexPop.Load.dll \
-    --server "http://127.0.0.1:$port/" --clients 50 --seconds "$seconds" --players 200 --replays "$work/replays" --cores "$cores"
+    --server "http://127.0.0.1:$port/" --clients 50 --seconds "$seconds" --players 200 --replays "$work/replays" --cores "$cores" --server-pid "$pid"

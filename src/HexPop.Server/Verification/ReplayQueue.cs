@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using HexPop.Server.Configuration;
+using HexPop.Server.Observability;
 
 namespace HexPop.Server.Verification;
 
@@ -11,14 +12,22 @@ internal sealed class ReplayQueue : IDisposable
 {
     private readonly BlockingCollection<Job> _jobs;
     private readonly Thread[] _verifiers;
+    private readonly int _nice;
+    private readonly ILogger<ReplayQueue> _log;
+    private int _niceFailures;
 
-    public ReplayQueue(ServerSettings settings)
+    public ReplayQueue(ServerSettings settings, ILogger<ReplayQueue> log)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        _log = log;
         _jobs = new BlockingCollection<Job>(settings.Leaderboard.VerificationQueue);
+        _nice = settings.Leaderboard.VerifierNice;
         _verifiers = [.. Enumerable.Range(0, settings.Leaderboard.VerifierThreads).Select(index => new Thread(Verify) { IsBackground = true, Name = $"replay verifier {index}" })];
+        // Ready once every verifier weighs what it is to weigh.
+        using var weighed = new CountdownEvent(_verifiers.Length);
         foreach (var verifier in _verifiers)
-            verifier.Start();
+            verifier.Start(weighed);
+        weighed.Wait();
     }
 
     /// <summary>
@@ -40,8 +49,12 @@ internal sealed class ReplayQueue : IDisposable
         _jobs.Dispose();
     }
 
-    private void Verify()
+    private void Verify(object? weighed)
     {
+        // Said once for all the verifiers.
+        if (_nice != 0 && !ThreadNiceness.Set(_nice) && Interlocked.Increment(ref _niceFailures) == 1)
+            StartupLog.VerifierNiceNotSet(_log, _nice);
+        ((CountdownEvent)weighed!).Signal();
         foreach (var job in _jobs.GetConsumingEnumerable())
         {
             if (job.CancellationToken.IsCancellationRequested)

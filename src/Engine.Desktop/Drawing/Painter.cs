@@ -22,8 +22,8 @@ internal sealed class Painter : IDisposable
     private readonly VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[RadialFill.MaxTriangles * 3];
     private readonly XnaVector2[] _outline = new XnaVector2[RadialFill.MaxOutlinePoints];
 
-    // The font a text is being fitted in, measured through one delegate made once: a lambda over the font would
-    // allocate at every text drawn, some 1 MB a minute of play.
+    // The font a text is being fitted in, measured through one delegate made once: a lambda over the font was
+    // allocated at every text drawn, fitting or not, most of what play allocated between games.
     private readonly Func<string, float> _fittedWidth;
     private SpriteFontBase? _fittedFont;
 

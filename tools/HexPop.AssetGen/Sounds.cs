@@ -9,6 +9,8 @@ internal static class Sounds
         yield return ("游戏内背景音乐", GameMusic());
         yield return ("按钮音效", ButtonClick());
         yield return ("泡泡合并", BubblePop());
+        yield return ("升级音效", LevelUpJingle());
+        yield return ("游戏结束音效", GameOverSting());
     }
 
     private static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
@@ -72,6 +74,42 @@ internal static class Sounds
         }
 
         return track.Normalised(0.6f);
+    }
+
+    /// <summary>A bright rising arpeggio that lands on a held major chord: a level rise.</summary>
+    private static float[] LevelUpJingle()
+    {
+        var track = new Track(1.3f);
+        int[] notes = [72, 76, 79, 84];
+        for (var i = 0; i < notes.Length; i++)
+        {
+            track.Note(i * 0.09f, 0.5f, Midi(notes[i]), 0.35f, Voice.Pluck);
+        }
+
+        foreach (var note in (int[])[60, 64, 67, 72])
+        {
+            track.Note(0.36f, 0.9f, Midi(note), 0.16f, Voice.Pad);
+        }
+
+        return track.Normalised(0.7f);
+    }
+
+    /// <summary>Three falling notes over a low minor chord: the game is over.</summary>
+    private static float[] GameOverSting()
+    {
+        var track = new Track(1.8f);
+        int[] notes = [67, 63, 60];
+        for (var i = 0; i < notes.Length; i++)
+        {
+            track.Note(i * 0.22f, 0.6f, Midi(notes[i]), 0.35f, Voice.Pluck);
+        }
+
+        foreach (var note in (int[])[48, 51, 55])
+        {
+            track.Note(0.6f, 1.15f, Midi(note), 0.18f, Voice.Pad);
+        }
+
+        return track.Normalised(0.7f);
     }
 
     private static float[] ButtonClick()

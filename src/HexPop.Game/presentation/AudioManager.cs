@@ -21,6 +21,12 @@ public class AudioManager : Singleton<AudioManager>
     /// <summary>The sound of a destroyed bubble.</summary>
     public const string PopSound = "泡泡合并";
 
+    /// <summary>The short tune over a level rise.</summary>
+    public const string LevelUpSound = "升级音效";
+
+    /// <summary>The short fall of notes as the game-over screen comes up.</summary>
+    public const string GameOverSound = "游戏结束音效";
+
     private Dictionary<string, AudioClip> _DicAudioClipLib;
     private AudioSource _AudioSource_BackgroundAudio;
     private List<AudioSource> _AudioSources;

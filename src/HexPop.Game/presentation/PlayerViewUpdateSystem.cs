@@ -67,11 +67,13 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
     }
 
     // The value before the maximum: a value above the old maximum is held at it.
+    // The number names the level's own target at once: the bar's maximum catches up with the next change.
     private static void ShowBar(PlayerEntity player, float score)
     {
         var bar = ScoreBar();
         bar.value = score;
         bar.maxValue = player.fengshu.Value;
+        StatusNumbers.ShowScore(StatusPanel(), score, LevelTargets.Fengshu(player.guangqia.Value));
     }
 
     private static void ShowCharge(PlayerEntity player, int charge)
@@ -88,6 +90,8 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
     private static void ShowLevel(int level)
     {
         var bar = ShowLevelPictures(level);
+        Banner().Show(level, Badge(level));
+        AudioManager.Instance.PlayAudioEffect(AudioManager.LevelUpSound);
         var effect = ObjManager.Instance.OutPool("UpParticle").GetComponent<ParticleEffect>()
             ?? throw new InvalidOperationException("The pooled 'UpParticle' object has no particle effect.");
         effect.Emit(new EmitParams { position = WorldPositionOf(bar.sceneObject) }, LevelEffectParticles);
@@ -95,6 +99,7 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
 
     private static Slider ShowLevelPictures(int level)
     {
+        StatusNumbers.ShowLevel(StatusPanel(), level);
         var art = Resources.LoadAll(Res.player);
         var bar = ScoreBar();
         var pictures = bar.sceneObject.GetComponentsInChildren<Image>(includeInactive: true);
@@ -106,6 +111,21 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
         }
 
         return bar;
+    }
+
+    // The badge is the second picture of the level's pair; none past the last pair.
+    private static Sprite? Badge(int level)
+    {
+        var art = Resources.LoadAll(Res.player);
+        var index = (2 * level) - 2;
+        return index >= 0 && index < art.Count ? art[index] : null;
+    }
+
+    private static LevelUpBanner Banner()
+    {
+        var panel = StatusPanel();
+        return panel.GetComponentInChildren<LevelUpBanner>(includeInactive: true)
+            ?? throw new InvalidOperationException($"The status panel '{panel.sceneObject}' has no level-up announcement.");
     }
 
     // The bar lies on the canvas, in screen pixels; the effect lies in the world, at the point under the bar.

@@ -19,6 +19,19 @@ public sealed class GameOverPanel : PanelBase
         FindWidget<Button>("XuMing").pressed += OnXuMing;
     }
 
+    // The result the return button will upload stands on the screen, with what the attainment means.
+    internal override void OnEnter()
+    {
+        base.OnEnter();
+        ResultText("ResultLevel").text = $"到达{StatusNumbers.LevelName(CalculateGuanQia())}";
+        ResultText("ResultDaoHang").text = $"道行 {StatusNumbers.Whole(CalculateScore())}";
+        AudioManager.Instance.PlayAudioEffect(AudioManager.GameOverSound);
+    }
+
+    private Text ResultText(string objectName) =>
+        sceneObject.GetComponentsInChildren<Text>(includeInactive: true).Find(text => text.sceneObject.name == objectName)
+        ?? throw new InvalidOperationException($"The game-over screen has no text '{objectName}'.");
+
     private static void OnXuMing() => AdsManager.Instance.showVideo(AdsManager.ContinuePlacementId);
 
     private void OnFanHui()

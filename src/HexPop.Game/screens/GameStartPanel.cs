@@ -59,7 +59,7 @@ public sealed class GameStartPanel : PanelBase
         ContextManager.Instance.Push(Res.Yinsizhengce, out _);
     }
 
-    private static void OnPaiHangBang()
+    private void OnPaiHangBang()
     {
         PlayButtonSound();
         if (!ContextManager.Instance.Push(Res.PaiHangBang, out var panel))
@@ -69,11 +69,23 @@ public sealed class GameStartPanel : PanelBase
 
         GameBackend.Instance.GetLeaderboard(
             new LeaderboardRequest(StatisticNames.DaoHang, 0, LeaderboardRequestCount),
-            result => FillLeaderboard(panel, result.Entries),
+            result =>
+            {
+                FillLeaderboard(panel, result.Entries);
+                (panel as PaiHangBangPanel)?.ShowEntries(result.Entries);
+            },
             _ => Log.Warning("更新排行榜数据失败"));
+        var ownName = NameField().text;
         GameBackend.Instance.GetPlayerStatistics(
             new PlayerStatisticsRequest([StatisticNames.DaoHang]),
-            result => ShowOwnAttainment(panel, result.Statistics),
+            result =>
+            {
+                ShowOwnAttainment(panel, result.Statistics);
+                if (result.Statistics.Count > 0)
+                {
+                    (panel as PaiHangBangPanel)?.ShowOwn(ownName, result.Statistics[0].Value);
+                }
+            },
             _ => Log.Warning("更新我的道行失败"));
     }
 

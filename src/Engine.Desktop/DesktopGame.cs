@@ -81,6 +81,8 @@ internal sealed class DesktopGame : Game
         else
             SweepingPointer.Update(Scene.frameCount);
         _keyboard?.Deliver();
+        KeyboardKeys.Update();
+        Application.SetWindowState(IsActive, Sdl.IsMinimized(Window.Handle));
         Runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         _audio.Update();
         if (Application.isQuitRequested)

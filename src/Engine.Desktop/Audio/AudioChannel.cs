@@ -25,7 +25,7 @@ internal sealed class AudioChannel(AudioSource source) : IDisposable
         }
         if (_instance is null)
             return;
-        _instance.Volume = source.volume;
+        _instance.Volume = source.playedVolume;
         var state = _instance.State;
         if (source.isPaused && state == SoundState.Playing)
             _instance.Pause();
@@ -55,7 +55,7 @@ internal sealed class AudioChannel(AudioSource source) : IDisposable
         }
         _instance.Stop();
         _instance.IsLooped = source.loop;
-        _instance.Volume = source.volume;
+        _instance.Volume = source.playedVolume;
         _instance.Play();
     }
 }

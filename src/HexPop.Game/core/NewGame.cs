@@ -9,6 +9,7 @@ public static class NewGame
     /// </summary>
     public static void LoadSystems()
     {
+        GamePause.Forget();
         var simulation = new BubSystem(Contexts.sharedInstance);
         var presentation = new BubViewSystem(Contexts.sharedInstance);
         GameManager.Instance.LoadSystem(simulation);

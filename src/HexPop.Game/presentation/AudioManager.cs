@@ -64,6 +64,9 @@ public class AudioManager : Singleton<AudioManager>
         }
     }
 
+    /// <summary>Goes on with paused music where it stopped: the continue after the player's own pause.</summary>
+    public void ResumeBackground() => _AudioSource_BackgroundAudio.UnPause();
+
     public void PlayAudioEffect(string strAudioEffctName)
     {
         if (string.IsNullOrEmpty(strAudioEffctName))
@@ -109,6 +112,8 @@ public class AudioManager : Singleton<AudioManager>
         bgSound = new SceneObject("BGSound");
         bgSound.SetParent(soundContext);
         _AudioSource_BackgroundAudio = bgSound.AddComponent<AudioSource>();
+        _AudioSource_BackgroundAudio.mixGroup = MixGroup.Music;
+        SoundSettings.Apply();
         _DicAudioClipLib = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         LoadClips();
     }

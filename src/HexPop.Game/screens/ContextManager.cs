@@ -22,10 +22,14 @@ public class ContextManager : Singleton<ContextManager>
     {
         RegisterPanelTypes();
         _canvas = FindCanvas();
+        ListenForKeys(_canvas);
     }
 
     /// <summary>The shown screens, the top first.</summary>
     public IReadOnlyCollection<PanelBase> shown => _contextStack;
+
+    /// <summary>The current screen, or null while none is shown.</summary>
+    public PanelBase? top => _contextStack.Count > 0 ? _contextStack.Peek() : null;
 
     /// <summary>
     /// Makes the screen the current one: the former top is paused first, even when it is this very screen, which
@@ -126,6 +130,16 @@ public class ContextManager : Singleton<ContextManager>
         _UIDict.Clear();
         _contextStack.Clear();
         _canvas = FindCanvas();
+        ListenForKeys(_canvas);
+    }
+
+    // The keys and the window's state go to the current screen, so they live beside the screens.
+    private static void ListenForKeys(SceneObject canvas)
+    {
+        if (canvas.GetComponent<ScreenKeys>() is null)
+        {
+            canvas.AddComponent<ScreenKeys>();
+        }
     }
 
     // The screen templates name their behaviours; a template can only make registered types.
@@ -137,6 +151,8 @@ public class ContextManager : Singleton<ContextManager>
         ComponentTypes.Register<PaiHangBangPanel>();
         ComponentTypes.Register<TuJianPanel>();
         ComponentTypes.Register<YinsizhengcePanel>();
+        ComponentTypes.Register<PausePanel>();
+        ComponentTypes.Register<SettingsPanel>();
         ComponentTypes.Register<LevelUpBanner>();
     }
 

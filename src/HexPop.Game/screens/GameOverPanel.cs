@@ -94,7 +94,7 @@ public sealed class GameOverPanel : PanelBase
         ContextManager.Instance.Push(Res.Level, out _);
         PlayButtonSound();
         AudioManager.Instance.PlayBackground("游戏内背景音乐", true);
-        Contexts.sharedInstance.input.inputSinEntity!.isPause = false;
+        GamePause.SetFlag(false);
     }
 
     private static PlayerEntity PlayerWithTarget() =>

@@ -26,6 +26,7 @@ public sealed class GameStartPanel : PanelBase
         FindWidget<Button>("Start").pressed += OnStart;
         FindWidget<Button>("TuJian").pressed += OnTuJian;
         FindWidget<Button>("PaiHangBang").pressed += OnPaiHangBang;
+        OwnButton("SettingsButton").pressed += OnSettings;
     }
 
     private void OnLoggedIn(LoginResult result)
@@ -52,6 +53,12 @@ public sealed class GameStartPanel : PanelBase
             new UpdateDisplayNameRequest(result),
             _ => Log.Info("改名成功"),
             _ => Log.Warning("改名失败"));
+
+    private static void OnSettings()
+    {
+        PlayButtonSound();
+        ContextManager.Instance.Push(Res.Settings, out _);
+    }
 
     private static void OnYinsi()
     {

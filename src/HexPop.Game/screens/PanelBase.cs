@@ -33,6 +33,16 @@ public abstract class PanelBase : Behaviour
     {
     }
 
+    /// <summary>The window went to the background (lost the focus or was minimised) while this screen is on top.</summary>
+    internal virtual void OnWindowLeft()
+    {
+    }
+
+    /// <summary>The button on the object named <paramref name="objectName"/> in this screen's own tree.</summary>
+    protected Button OwnButton(string objectName) =>
+        sceneObject.GetComponentsInChildren<Button>(includeInactive: true).Find(button => button.sceneObject.name == objectName)
+        ?? throw new InvalidOperationException($"The screen '{sceneObject}' has no button '{objectName}'.");
+
     private InteractionSwitch touchSwitch =>
         GetComponent<InteractionSwitch>()
         ?? throw new InvalidOperationException($"The screen '{sceneObject}' has no interaction switch on its root.");

@@ -1,0 +1,83 @@
+using Engine;
+
+namespace HexPop;
+
+/// <summary>
+/// The settings, over the start screen or the pause screen: music and sound effects each on or off with a volume,
+/// and full screen. Every change is kept in the settings file at once.
+/// </summary>
+public sealed class SettingsPanel : PanelBase
+{
+    internal override void Init()
+    {
+        Bind("MusicSwitch", () => SoundSettings.musicOn = !SoundSettings.musicOn);
+        Bind("MusicDown", () => SoundSettings.musicVolume -= SoundSettings.Step);
+        Bind("MusicUp", () => SoundSettings.musicVolume += SoundSettings.Step);
+        Bind("EffectsSwitch", () => SoundSettings.effectsOn = !SoundSettings.effectsOn);
+        Bind("EffectsDown", () => SoundSettings.effectsVolume -= SoundSettings.Step);
+        Bind("EffectsUp", () => SoundSettings.effectsVolume += SoundSettings.Step);
+        Bind("FullScreenSwitch", () => Display.fullScreen = !Display.fullScreen);
+        OwnButton("SettingsClose").pressed += Close;
+    }
+
+    internal override void OnEnter()
+    {
+        base.OnEnter();
+        Show();
+    }
+
+    internal override void OnEscape() => Close();
+
+    // F11 and Alt+Enter switch full screen while the screen stands.
+    public override void Update() => Show();
+
+    private static void Close()
+    {
+        PlayButtonSound();
+        ContextManager.Instance.Pop();
+    }
+
+    private void Bind(string buttonName, Action change) =>
+        OwnButton(buttonName).pressed += () =>
+        {
+            change();
+            PlayButtonSound();
+            Show();
+        };
+
+    private void Show()
+    {
+        ShowSwitch("MusicSwitch", SoundSettings.musicOn);
+        ShowVolume("Music", SoundSettings.musicVolume, SoundSettings.musicOn);
+        ShowSwitch("EffectsSwitch", SoundSettings.effectsOn);
+        ShowVolume("Effects", SoundSettings.effectsVolume, SoundSettings.effectsOn);
+        ShowSwitch("FullScreenSwitch", Display.fullScreen);
+    }
+
+    private void ShowSwitch(string buttonName, bool on)
+    {
+        var button = OwnButton(buttonName);
+        button.GetComponentInChildren<Text>(includeInactive: true)!.text = on ? "开" : "关";
+        button.GetComponent<Image>()!.color = on ? SwitchedOn : SwitchedOff;
+    }
+
+    private void ShowVolume(string prefix, int percent, bool on)
+    {
+        var level = Named<Slider>(prefix + "Level");
+        level.value = percent;
+        level.fillColor = on ? VolumeOn : VolumeOff;
+        Named<Text>(prefix + "Value").text = $"{percent}%";
+        OwnButton(prefix + "Down").interactable = percent > 0;
+        OwnButton(prefix + "Up").interactable = percent < 100;
+    }
+
+    private T Named<T>(string objectName)
+        where T : Component =>
+        sceneObject.GetComponentsInChildren<T>(includeInactive: true).Find(widget => widget.sceneObject.name == objectName)
+        ?? throw new InvalidOperationException($"The settings screen has no {typeof(T).Name} '{objectName}'.");
+
+    private static readonly Color SwitchedOn = new(0.12f, 0.54f, 0.36f);
+    private static readonly Color SwitchedOff = new(0.23f, 0.25f, 0.47f);
+    private static readonly Color VolumeOn = new(1f, 0.83f, 0.43f);
+    private static readonly Color VolumeOff = new(0.55f, 0.55f, 0.6f);
+}

@@ -11,9 +11,6 @@ internal sealed class DesktopGame : Game
 {
     private const int DefaultFrameRate = 60;
 
-    // The window opens at the canvas's size, or smaller where the display is not that tall.
-    private const float LargestShareOfDisplay = 0.9f;
-
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostOptions _options;
     private readonly MousePointer _mouse = new();
@@ -24,6 +21,7 @@ internal sealed class DesktopGame : Game
     private TextureCache? _textures;
     private Fonts? _fonts;
     private SceneDrawer? _drawer;
+    private WindowPlacement? _placement;
     private int _frameRate;
 
     public DesktopGame(HostOptions options)
@@ -50,7 +48,9 @@ internal sealed class DesktopGame : Game
     {
         Window.Title = _options.title;
         Window.AllowUserResizing = true;
-        FitWindowToDisplay();
+        _placement = new WindowPlacement(Window, _graphics);
+        _placement.Restore();
+        WindowIcon.Set(Window, GraphicsDevice, Application.assetsPath);
         Window.ClientSizeChanged += OnClientSizeChanged;
         _keyboard = new KeyboardText(Window);
         if (!ButtonReleases.Listen())
@@ -84,6 +84,7 @@ internal sealed class DesktopGame : Game
         KeyboardKeys.Update();
         Application.SetWindowState(IsActive, Sdl.IsMinimized(Window.Handle));
         Runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _placement?.Follow();
         _audio.Update();
         if (Application.isQuitRequested)
             Exit();
@@ -120,6 +121,7 @@ internal sealed class DesktopGame : Game
     {
         if (disposing)
         {
+            _placement?.Save();
             _audio.Dispose();
             _keyboard?.Dispose();
             ButtonReleases.Stop();
@@ -147,26 +149,17 @@ internal sealed class DesktopGame : Game
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / frameRate);
     }
 
-    private void FitWindowToDisplay()
-    {
-        var displayHeight = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height;
-        var scale = MathF.Min(1f, LargestShareOfDisplay * displayHeight / Canvas.height);
-        if (scale >= 1f || scale <= 0f)
-            return;
-        _graphics.PreferredBackBufferWidth = (int)MathF.Round(Canvas.width * scale);
-        _graphics.PreferredBackBufferHeight = (int)MathF.Round(Canvas.height * scale);
-        _graphics.ApplyChanges();
-    }
-
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
         var client = Window.ClientBounds;
         if (client.Width <= 0 || client.Height <= 0)
             return;
-        if (client.Width == _graphics.PreferredBackBufferWidth && client.Height == _graphics.PreferredBackBufferHeight)
+        // A window system that ignores the minimum size gets the window back at it.
+        var size = _graphics.IsFullScreen ? new Point(client.Width, client.Height) : _placement?.AtLeastMinimum(client.Width, client.Height) ?? new Point(client.Width, client.Height);
+        if (size.X == _graphics.PreferredBackBufferWidth && size.Y == _graphics.PreferredBackBufferHeight)
             return;
-        _graphics.PreferredBackBufferWidth = client.Width;
-        _graphics.PreferredBackBufferHeight = client.Height;
+        _graphics.PreferredBackBufferWidth = size.X;
+        _graphics.PreferredBackBufferHeight = size.Y;
         _graphics.ApplyChanges();
     }
 }

@@ -25,6 +25,7 @@ internal static class Art
         yield return ("UI/Disc.png", Disc());
         yield return ("UI/Background.png", Background());
         yield return ("UI/Lock.png", Lock());
+        yield return ("UI/Icon.png", Icon());
         for (var level = 1; level <= LevelColours.Length; level++)
         {
             yield return ($"Arts/Player/L{level:00}a.png", LevelBadge(level));
@@ -149,6 +150,25 @@ internal static class Art
             var radius = 6f + (float)random.NextDouble() * 22f;
             var colour = LevelColours[i % LevelColours.Length].WithAlpha(0.10f);
             canvas.Paint((x, y) => (colour, Coverage(Circle(x, y, cx, cy, radius))));
+        }
+
+        return canvas;
+    }
+
+    /// <summary>The window's icon: three bubbles on a hexagonal cell, on the start screen's purple.</summary>
+    private static Canvas Icon()
+    {
+        var canvas = new Canvas(64, 64);
+        var top = Rgba.Hex("#3A2E7A");
+        var bottom = Rgba.Hex("#16214A");
+        canvas.Paint((x, y) => (top.Mix(bottom, y / 64f), Coverage(RoundedBox(x, y, 32, 32, 31, 31, 12))));
+        canvas.Paint((x, y) => (Rgba.White.WithAlpha(0.18f), Coverage(Hexagon(x, y, 32, 33, 27))));
+        (float X, float Y, float Radius, string Colour)[] bubbles = [(22, 25, 10, "#FA7EB4"), (42, 27, 9, "#F3BD4F"), (32, 43, 11, "#71D283")];
+        foreach (var (cx, cy, radius, colour) in bubbles)
+        {
+            var tint = Rgba.Hex(colour);
+            canvas.Paint((x, y) => (tint, Coverage(Circle(x, y, cx, cy, radius))));
+            canvas.Paint((x, y) => (Rgba.White.WithAlpha(0.6f), Coverage(Circle(x, y, cx - radius * 0.35f, cy - radius * 0.35f, radius * 0.25f))));
         }
 
         return canvas;

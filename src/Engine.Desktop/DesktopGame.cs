@@ -14,6 +14,7 @@ internal sealed class DesktopGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostOptions _options;
     private readonly MousePointer _mouse = new();
+    private readonly PointerCursor _cursor = new();
     private readonly AudioOutput _audio = new();
     private readonly FrameBench? _bench;
     private KeyboardText? _keyboard;
@@ -85,6 +86,7 @@ internal sealed class DesktopGame : Game
         Application.SetWindowState(IsActive, Sdl.IsMinimized(Window.Handle));
         Runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         _placement?.Follow();
+        _cursor.Update();
         _audio.Update();
         if (Application.isQuitRequested)
             Exit();

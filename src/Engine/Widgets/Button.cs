@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// A button: a tap (through the pointer, or <see cref="Press"/>) raises <see cref="pressed"/> while the button accepts
-/// touches. While it is switched off, the image on its object is drawn dimmed by <see cref="disabledTint"/>. A
+/// touches. While it is switched off, the image on its object is drawn dimmed by <see cref="disabledTint"/>; while it
+/// is on, the image lightens under the pointer and darkens and shrinks a little while held down. A
 /// handler that throws is logged as one line and ends that press.
 /// </summary>
 public sealed class Button : TouchWidget
@@ -16,11 +17,27 @@ public sealed class Button : TouchWidget
     /// </summary>
     public Color disabledTint { get; set; } = new(0.5f, 0.5f, 0.5f, 1f);
 
+    /// <summary>How much smaller the image on the button's object is drawn while the button is held down.</summary>
+    public const float HeldDownScale = 0.96f;
+
+    /// <summary>The tint laid over the image while the pointer is over the button: a little lighter.</summary>
+    public static readonly Color hoverTint = new(1.12f, 1.12f, 1.12f, 1f);
+
+    /// <summary>The tint laid over the image while the button is held down: a little darker.</summary>
+    public static readonly Color heldDownTint = new(0.84f, 0.84f, 0.84f, 1f);
+
     /// <summary>Presses the button as a tap would; returns whether the press was accepted.</summary>
     public bool Press() => Tap();
 
-    /// <summary>The tint this button lays over the image on its object now: white while it is switched on.</summary>
-    internal Color imageTint => interactable ? Color.white : disabledTint;
+    /// <summary>
+    /// The tint this button lays over the image on its object now: dimmed while switched off (whatever the pointer
+    /// does), darker while held down, lighter under the pointer, else white.
+    /// </summary>
+    internal Color imageTint =>
+        !interactable ? disabledTint
+        : isHeldDown ? heldDownTint
+        : isHovered ? hoverTint
+        : Color.white;
 
     /// <inheritdoc/>
     protected override void ApplySettings(ComponentSettings settings)

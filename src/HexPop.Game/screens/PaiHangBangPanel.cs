@@ -9,7 +9,7 @@ namespace HexPop;
 /// </summary>
 public sealed class PaiHangBangPanel : PanelBase
 {
-    private static readonly Color OwnRowColour = new(0.30f, 0.76f, 0.54f, 0.85f);
+    private static readonly Color OwnRowColour = new(0.09f, 0.45f, 0.29f, 0.95f);
 
     private readonly List<(Image Row, Color Template)> _rows = [];
     private IReadOnlyList<LeaderboardEntry> _entries = [];

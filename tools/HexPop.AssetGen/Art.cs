@@ -26,6 +26,7 @@ internal static class Art
         yield return ("UI/Background.png", Background());
         yield return ("UI/Lock.png", Lock());
         yield return ("UI/Icon.png", Icon());
+        yield return ("UI/Finger.png", Finger());
         for (var level = 1; level <= LevelColours.Length; level++)
         {
             yield return ($"Arts/Player/L{level:00}a.png", LevelBadge(level));
@@ -171,6 +172,20 @@ internal static class Art
             canvas.Paint((x, y) => (Rgba.White.WithAlpha(0.6f), Coverage(Circle(x, y, cx - radius * 0.35f, cy - radius * 0.35f, radius * 0.25f))));
         }
 
+        return canvas;
+    }
+
+    /// <summary>A pointing finger seen from above, its tip at the top: the first game's hint sweeps it over a bubble.</summary>
+    private static Canvas Finger()
+    {
+        var canvas = new Canvas(96, 128);
+        var outline = Rgba.Hex("#2A2342");
+        float Hand(float x, float y) => MathF.Min(
+            RoundedBox(x, y, 40, 44, 12, 34, 12),
+            MathF.Min(RoundedBox(x, y, 52, 94, 30, 26, 16), RoundedBox(x, y, 66, 70, 10, 14, 9)));
+        canvas.Paint((x, y) => (outline, Coverage(Hand(x, y) - 4f)));
+        canvas.Paint((x, y) => (Rgba.White, Coverage(Hand(x, y))));
+        canvas.Paint((x, y) => (Rgba.Hex("#F4D9E4"), Coverage(RoundedBox(x, y, 40, 22, 7, 8, 6))));
         return canvas;
     }
 

@@ -154,6 +154,7 @@ public class ContextManager : Singleton<ContextManager>
         ComponentTypes.Register<PausePanel>();
         ComponentTypes.Register<SettingsPanel>();
         ComponentTypes.Register<LevelUpBanner>();
+        ComponentTypes.Register<FirstGameHint>();
     }
 
     private static SceneObject FindCanvas() =>

@@ -30,11 +30,6 @@ public sealed class PauseTests : ScreenTest
         Minimised,
     }
 
-    // What the simulation moves every frame: the bubbles' growth, wait and fall.
-    private static string board =>
-        string.Join(';', Contexts.sharedInstance.game.GetEntities().Where(entity => entity.hasBubble).Select(entity =>
-            $"{entity.bubble.Value}:{(entity.hasCreating ? entity.creating.Value : -1)}:{(entity.hasCurrentWaiting ? entity.currentWaiting.Value : -1)}:{entity.isFalling}"));
-
     private void PressKey(Key key, params Key[] alsoHeld)
     {
         Keyboard.SetFrame([.. alsoHeld, key]);

@@ -6,6 +6,7 @@ namespace Engine.Desktop;
 internal sealed class AudioChannel(AudioSource source) : IDisposable
 {
     private SoundEffectInstance? _instance;
+    private StreamedSound? _streamed;
     private AudioClip? _instanceClip;
     private int _playCount;
 
@@ -37,14 +38,23 @@ internal sealed class AudioChannel(AudioSource source) : IDisposable
 
     public void Dispose()
     {
-        _instance?.Dispose();
+        if (_streamed is not null)
+            _streamed.Dispose();
+        else
+            _instance?.Dispose();
         _instance = null;
+        _streamed = null;
     }
 
     private void Restart(AudioClip clip, Func<AudioClip, SoundEffect?> soundOf)
     {
         if (_instance is not null && _instanceClip != clip)
             Dispose();
+        if (clip.isStreamed)
+        {
+            RestartStreamed(clip);
+            return;
+        }
         if (_instance is null)
         {
             var sound = soundOf(clip);
@@ -57,5 +67,25 @@ internal sealed class AudioChannel(AudioSource source) : IDisposable
         _instance.IsLooped = source.loop;
         _instance.Volume = source.playedVolume;
         _instance.Play();
+    }
+
+    private void RestartStreamed(AudioClip clip)
+    {
+        if (_streamed is null)
+        {
+            try
+            {
+                _streamed = new StreamedSound(clip);
+            }
+            catch (NotSupportedException exception)
+            {
+                Log.Error(exception.Message);
+                return;
+            }
+            _instance = _streamed.instance;
+            _instanceClip = clip;
+        }
+        _instance!.Volume = source.playedVolume;
+        _streamed.Restart(source.loop);
     }
 }

@@ -55,14 +55,14 @@ public sealed class PaiHangBangPanel : PanelBase
     }
 
     // The entries carry no account, so the player's row is the first one with the player's name and attainment:
-    // two such rows would look the same to the player anyway.
+    // two such rows would look the same to the player anyway. A row without a name shows an empty one.
     private void MarkOwnRow()
     {
         var marked = false;
         for (var row = 0; row < _rows.Count; row++)
         {
             var own = !marked && _own is { } player && row < _entries.Count
-                && _entries[row].DisplayName == player.Name && _entries[row].Value == player.Value;
+                && (_entries[row].DisplayName ?? string.Empty) == player.Name && _entries[row].Value == player.Value;
             marked |= own;
             var (image, template) = _rows[row];
             image.color = own ? OwnRowColour : template;

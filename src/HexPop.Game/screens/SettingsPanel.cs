@@ -8,6 +8,8 @@ namespace HexPop;
 /// </summary>
 public sealed class SettingsPanel : PanelBase
 {
+    private bool _fullScreenShown;
+
     internal override void Init()
     {
         Bind("MusicSwitch", () => SoundSettings.musicOn = !SoundSettings.musicOn);
@@ -29,7 +31,13 @@ public sealed class SettingsPanel : PanelBase
     internal override void OnEscape() => Close();
 
     // F11 and Alt+Enter switch full screen while the screen stands.
-    public override void Update() => Show();
+    public override void Update()
+    {
+        if (Display.fullScreen != _fullScreenShown)
+        {
+            Show();
+        }
+    }
 
     private static void Close()
     {
@@ -51,7 +59,8 @@ public sealed class SettingsPanel : PanelBase
         ShowVolume("Music", SoundSettings.musicVolume, SoundSettings.musicOn);
         ShowSwitch("EffectsSwitch", SoundSettings.effectsOn);
         ShowVolume("Effects", SoundSettings.effectsVolume, SoundSettings.effectsOn);
-        ShowSwitch("FullScreenSwitch", Display.fullScreen);
+        _fullScreenShown = Display.fullScreen;
+        ShowSwitch("FullScreenSwitch", _fullScreenShown);
     }
 
     private void ShowSwitch(string buttonName, bool on)

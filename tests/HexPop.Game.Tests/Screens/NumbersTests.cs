@@ -114,10 +114,11 @@ public sealed class NumbersTests : ScreenTest
     [InlineData("Mira", 880, 2)]
     [InlineData("Mira", 881, -1)]
     [InlineData("Olaf", 880, -1)]
-    public void The_leaderboard_marks_the_first_row_with_the_players_name_and_attainment_in_either_answer_order(string name, int value, int ownRow)
+    [InlineData(null, 870, 4)]
+    public void The_leaderboard_marks_the_first_row_with_the_players_name_and_attainment_in_either_answer_order(string? name, int value, int ownRow)
     {
         _backend.Succeed(Operation.AccountInfo, new AccountInfoResult(name));
-        LeaderboardEntry[] entries = [new("Anna", 0, 900), new("Mira", 1, 890), new("Mira", 2, 880), new("Mira", 3, 880)];
+        LeaderboardEntry[] entries = [new("Anna", 0, 900), new("Mira", 1, 890), new("Mira", 2, 880), new("Mira", 3, 880), new(null, 4, 870)];
         foreach (var statisticsFirst in new[] { false, true })
         {
             Press("PaiHangBang");

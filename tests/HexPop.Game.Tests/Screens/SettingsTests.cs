@@ -132,6 +132,16 @@ public sealed class SettingsTests : ScreenTest
     }
 
     [Fact]
+    public void The_settings_screen_shows_a_switch_made_by_the_keys_while_it_stands()
+    {
+        Press("SettingsButton");
+
+        PressKey(Key.F11);
+
+        Assert.Equal("开", Label("FullScreenSwitch"));
+    }
+
+    [Fact]
     public void Enter_without_Alt_does_not_switch_full_screen()
     {
         PressKey(Key.Enter);

@@ -2,9 +2,9 @@ namespace Engine;
 
 /// <summary>
 /// A button: a tap (through the pointer, or <see cref="Press"/>) raises <see cref="pressed"/> while the button accepts
-/// touches. While it is switched off, the image on its object is drawn dimmed by <see cref="disabledTint"/>; while it
-/// is on, the image lightens under the pointer and darkens and shrinks a little while held down. A
-/// handler that throws is logged as one line and ends that press.
+/// touches. While it is switched off, or <see cref="dimmed"/>, the image on its object is drawn dimmed by
+/// <see cref="disabledTint"/>, whatever the pointer does; otherwise the image lightens under the pointer and darkens
+/// and shrinks a little while held down. A handler that throws is logged as one line and ends that press.
 /// </summary>
 public sealed class Button : TouchWidget
 {
@@ -16,6 +16,12 @@ public sealed class Button : TouchWidget
     /// half grey when created, so a switched-off button reads as one.
     /// </summary>
     public Color disabledTint { get; set; } = new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>
+    /// Whether the button looks switched off while it still takes presses: for a button that cannot do its work
+    /// yet, whose press can only say why; false when created.
+    /// </summary>
+    public bool dimmed { get; set; }
 
     /// <summary>How much smaller the image on the button's object is drawn while the button is held down.</summary>
     public const float HeldDownScale = 0.96f;
@@ -30,11 +36,11 @@ public sealed class Button : TouchWidget
     public bool Press() => Tap();
 
     /// <summary>
-    /// The tint this button lays over the image on its object now: dimmed while switched off (whatever the pointer
-    /// does), darker while held down, lighter under the pointer, else white.
+    /// The tint this button lays over the image on its object now: dimmed while switched off or dimmed (whatever the
+    /// pointer does), darker while held down, lighter under the pointer, else white.
     /// </summary>
     internal Color imageTint =>
-        !interactable ? disabledTint
+        !interactable || dimmed ? disabledTint
         : isHeldDown ? heldDownTint
         : isHovered ? hoverTint
         : Color.white;

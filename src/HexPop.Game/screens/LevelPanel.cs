@@ -10,7 +10,7 @@ public sealed class LevelPanel : PanelBase
     {
         (FindObject("Baofa").GetComponentInChildren<Button>()
             ?? throw new InvalidOperationException("The object 'Baofa' holds no button.")).pressed += OnBaofa;
-        OwnButton("Pause").pressed += OnPauseButton;
+        OwnWidget<Button>("Pause").pressed += OnPauseButton;
     }
 
     internal override void OnEscape() => PausePanel.PauseGame();

@@ -38,11 +38,6 @@ public abstract class PanelBase : Behaviour
     {
     }
 
-    /// <summary>The button on the object named <paramref name="objectName"/> in this screen's own tree.</summary>
-    protected Button OwnButton(string objectName) =>
-        sceneObject.GetComponentsInChildren<Button>(includeInactive: true).Find(button => button.sceneObject.name == objectName)
-        ?? throw new InvalidOperationException($"The screen '{sceneObject}' has no button '{objectName}'.");
-
     private InteractionSwitch touchSwitch =>
         GetComponent<InteractionSwitch>()
         ?? throw new InvalidOperationException($"The screen '{sceneObject}' has no interaction switch on its root.");
@@ -57,6 +52,15 @@ public abstract class PanelBase : Behaviour
         where T : Component =>
         FindObject(objectName).GetComponent<T>()
         ?? throw new InvalidOperationException($"The object '{objectName}' has no {typeof(T).Name}.");
+
+    /// <summary>
+    /// The <typeparamref name="T"/> on this screen's own object named <paramref name="objectName"/>, found also
+    /// while the screen or that object is hidden.
+    /// </summary>
+    protected T OwnWidget<T>(string objectName)
+        where T : Component =>
+        sceneObject.GetComponentsInChildren<T>(includeInactive: true).Find(widget => widget.sceneObject.name == objectName)
+        ?? throw new InvalidOperationException($"The screen '{sceneObject}' has no {typeof(T).Name} on an object '{objectName}'.");
 
     protected static void PlayButtonSound() => AudioManager.Instance.PlayAudioEffect("按钮音效");
 

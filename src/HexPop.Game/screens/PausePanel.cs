@@ -1,3 +1,5 @@
+using Engine;
+
 namespace HexPop;
 
 /// <summary>
@@ -25,9 +27,9 @@ public sealed class PausePanel : PanelBase
 
     internal override void Init()
     {
-        OwnButton("PauseContinue").pressed += OnContinue;
-        OwnButton("PauseSettings").pressed += OnSettings;
-        OwnButton("PauseEnd").pressed += OnEnd;
+        OwnWidget<Button>("PauseContinue").pressed += OnContinue;
+        OwnWidget<Button>("PauseSettings").pressed += OnSettings;
+        OwnWidget<Button>("PauseEnd").pressed += OnEnd;
     }
 
     internal override void OnEscape() => OnContinue();

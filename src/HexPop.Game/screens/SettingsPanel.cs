@@ -19,7 +19,7 @@ public sealed class SettingsPanel : PanelBase
         Bind("EffectsDown", () => SoundSettings.effectsVolume -= SoundSettings.Step);
         Bind("EffectsUp", () => SoundSettings.effectsVolume += SoundSettings.Step);
         Bind("FullScreenSwitch", () => Display.fullScreen = !Display.fullScreen);
-        OwnButton("SettingsClose").pressed += Close;
+        OwnWidget<Button>("SettingsClose").pressed += Close;
     }
 
     internal override void OnEnter()
@@ -46,7 +46,7 @@ public sealed class SettingsPanel : PanelBase
     }
 
     private void Bind(string buttonName, Action change) =>
-        OwnButton(buttonName).pressed += () =>
+        OwnWidget<Button>(buttonName).pressed += () =>
         {
             change();
             PlayButtonSound();
@@ -65,25 +65,20 @@ public sealed class SettingsPanel : PanelBase
 
     private void ShowSwitch(string buttonName, bool on)
     {
-        var button = OwnButton(buttonName);
+        var button = OwnWidget<Button>(buttonName);
         button.GetComponentInChildren<Text>(includeInactive: true)!.text = on ? "开" : "关";
         button.GetComponent<Image>()!.color = on ? SwitchedOn : SwitchedOff;
     }
 
     private void ShowVolume(string prefix, int percent, bool on)
     {
-        var level = Named<Slider>(prefix + "Level");
+        var level = OwnWidget<Slider>(prefix + "Level");
         level.value = percent;
         level.fillColor = on ? VolumeOn : VolumeOff;
-        Named<Text>(prefix + "Value").text = $"{percent}%";
-        OwnButton(prefix + "Down").interactable = percent > 0;
-        OwnButton(prefix + "Up").interactable = percent < 100;
+        OwnWidget<Text>(prefix + "Value").text = $"{percent}%";
+        OwnWidget<Button>(prefix + "Down").interactable = percent > 0;
+        OwnWidget<Button>(prefix + "Up").interactable = percent < 100;
     }
-
-    private T Named<T>(string objectName)
-        where T : Component =>
-        sceneObject.GetComponentsInChildren<T>(includeInactive: true).Find(widget => widget.sceneObject.name == objectName)
-        ?? throw new InvalidOperationException($"The settings screen has no {typeof(T).Name} '{objectName}'.");
 
     private static readonly Color SwitchedOn = new(0.12f, 0.54f, 0.36f);
     private static readonly Color SwitchedOff = new(0.23f, 0.25f, 0.47f);

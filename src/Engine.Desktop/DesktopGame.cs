@@ -18,12 +18,16 @@ internal sealed class DesktopGame : Game
     private readonly AudioOutput _audio = new();
     private readonly FrameBench? _bench;
     private KeyboardText? _keyboard;
+    private KeyboardKeys? _keys;
     private Painter? _painter;
     private TextureCache? _textures;
     private Fonts? _fonts;
     private SceneDrawer? _drawer;
     private WindowPlacement? _placement;
     private int _frameRate;
+
+    // The window system fills the screen with a window only once it is shown.
+    private bool _shown;
     private int _shotsTaken;
 
     public DesktopGame(HostOptions options)
@@ -55,6 +59,7 @@ internal sealed class DesktopGame : Game
         WindowIcon.Set(Window, GraphicsDevice, Application.assetsPath);
         Window.ClientSizeChanged += OnClientSizeChanged;
         _keyboard = new KeyboardText(Window);
+        _keys = new KeyboardKeys(Window);
         if (!ButtonReleases.Listen())
             Log.Info("Mouse button events cannot be heard here; a click shorter than a frame may be missed.");
         base.Initialize();
@@ -83,10 +88,11 @@ internal sealed class DesktopGame : Game
         else
             SweepingPointer.Update(Scene.frameCount);
         _keyboard?.Deliver();
-        KeyboardKeys.Update();
+        _keys?.Update();
         Application.SetWindowState(IsActive, Sdl.IsMinimized(Window.Handle));
         Runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
-        _placement?.Follow();
+        if (_shown)
+            _placement?.Follow();
         _cursor.Update();
         _audio.Update();
         if (Application.isQuitRequested)
@@ -113,6 +119,7 @@ internal sealed class DesktopGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        _shown = true;
         if (_bench is null)
             return;
         _bench.FrameShown();
@@ -129,6 +136,7 @@ internal sealed class DesktopGame : Game
             _placement?.Save();
             _audio.Dispose();
             _keyboard?.Dispose();
+            _keys?.Dispose();
             ButtonReleases.Stop();
             _painter?.Dispose();
             _textures?.Dispose();

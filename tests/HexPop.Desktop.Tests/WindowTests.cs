@@ -45,6 +45,16 @@ public sealed partial class WindowTests : IDisposable
         Assert.Equal((placed.x, placed.y), (kept.x, kept.y));
     }
 
+    [WindowFact]
+    public void A_game_left_in_full_screen_opens_in_full_screen_and_keeps_its_window_place_for_later()
+    {
+        var (placed, shot, kept) = Open("""{ "FullScreen": 1, "WindowX": 200, "WindowY": 30, "WindowWidth": 450, "WindowHeight": 800 }""");
+
+        Assert.Equal((200, 30, 450, 800), placed);
+        Assert.True(shot.width > 450 && shot.height > 800, $"The full-screen picture is only {shot.width} x {shot.height}.");
+        Assert.Equal((200, 30, 450, 800), kept);
+    }
+
     // Runs the game to its first frames with these window settings; gives the place it logged, the size of its
     // picture and the place it kept in the settings at the end.
     private ((int x, int y, int width, int height) placed, (int width, int height) shot, (int x, int y, int width, int height) kept) Open(string windowSettings)

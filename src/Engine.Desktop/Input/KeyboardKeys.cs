@@ -1,25 +1,68 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
 namespace Engine.Desktop;
 
-/// <summary>The keys the engine knows, read from the keyboard once a frame and given to it.</summary>
-internal static class KeyboardKeys
+/// <summary>
+/// The keys the engine knows, given to it once a frame: those held now, and those that went down since the last
+/// frame as the window reported them, so a tap shorter than a frame still counts. Enter pressed with Alt brings Alt
+/// along, whenever Alt was let go.
+/// </summary>
+internal sealed class KeyboardKeys : IDisposable
 {
-    public static void Update()
+    private readonly GameWindow _window;
+    private readonly HashSet<Key> _wentDown = [];
+    private readonly List<Key> _held = [];
+
+    public KeyboardKeys(GameWindow window)
+    {
+        _window = window;
+        _window.KeyDown += OnKeyDown;
+    }
+
+    public void Update()
     {
         var state = Microsoft.Xna.Framework.Input.Keyboard.GetState();
-        Span<Key> held = stackalloc Key[5];
-        var count = 0;
-        if (state.IsKeyDown(Keys.Escape))
-            held[count++] = Key.Escape;
-        if (state.IsKeyDown(Keys.F11))
-            held[count++] = Key.F11;
-        if (state.IsKeyDown(Keys.Enter))
-            held[count++] = Key.Enter;
-        if (state.IsKeyDown(Keys.LeftAlt) || state.IsKeyDown(Keys.RightAlt))
-            held[count++] = Key.Alt;
-        if (state.IsKeyDown(Keys.Space))
-            held[count++] = Key.Space;
-        Engine.Keyboard.SetFrame(held[..count]);
+        _held.Clear();
+        _held.AddRange(_wentDown);
+        foreach (var key in Held(state))
+        {
+            if (!_wentDown.Contains(key))
+                _held.Add(key);
+        }
+        _wentDown.Clear();
+        Engine.Keyboard.SetFrame(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_held));
     }
+
+    public void Dispose() => _window.KeyDown -= OnKeyDown;
+
+    private void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        if (Known(e.Key) is not { } key)
+            return;
+        _wentDown.Add(key);
+        if (key == Key.Enter && IsAlt(Microsoft.Xna.Framework.Input.Keyboard.GetState()))
+            _wentDown.Add(Key.Alt);
+    }
+
+    private static IEnumerable<Key> Held(KeyboardState state)
+    {
+        foreach (var pressed in state.GetPressedKeys())
+        {
+            if (Known(pressed) is { } key)
+                yield return key;
+        }
+    }
+
+    private static bool IsAlt(KeyboardState state) => state.IsKeyDown(Keys.LeftAlt) || state.IsKeyDown(Keys.RightAlt);
+
+    private static Key? Known(Keys key) => key switch
+    {
+        Keys.Escape => Key.Escape,
+        Keys.F11 => Key.F11,
+        Keys.Enter => Key.Enter,
+        Keys.LeftAlt or Keys.RightAlt => Key.Alt,
+        Keys.Space => Key.Space,
+        _ => null,
+    };
 }

@@ -43,10 +43,10 @@ internal sealed class WindowPlacement(GameWindow window, GraphicsDeviceManager g
         window.Position = place;
         _windowed = new Rectangle(place, size);
         Log.Info($"Window placed at {place.X}, {place.Y}, {size.X} x {size.Y}.");
-        Follow();
     }
 
-    /// <summary>Switches full screen on or off when the setting changed; keeps the windowed place meanwhile.</summary>
+    /// <summary>Switches full screen on or off when the setting changed, from the first frame on (a window that is
+    /// not shown yet cannot fill the screen); keeps the windowed place meanwhile.</summary>
     public void Follow()
     {
         var wanted = Display.fullScreen;

@@ -2,7 +2,8 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Engine.Desktop;
 
-/// <summary>The system's pointer shape by what lies under it: a hand over a button, a text bar over a text field.</summary>
+/// <summary>The system's pointer shape by what lies under it: a hand over a button that does something, a text bar
+/// over a text field.</summary>
 internal sealed class PointerCursor
 {
     private MouseCursor? _shown;
@@ -11,7 +12,7 @@ internal sealed class PointerCursor
     {
         var wanted = TouchWidget.hovered switch
         {
-            Button => MouseCursor.Hand,
+            Button { hasPressHandlers: true } => MouseCursor.Hand,
             InputField => MouseCursor.IBeam,
             _ => MouseCursor.Arrow,
         };

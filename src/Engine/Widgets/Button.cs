@@ -32,6 +32,10 @@ public sealed class Button : TouchWidget
     /// <summary>The tint laid over the image while the button is held down: a little darker.</summary>
     public static readonly Color heldDownTint = new(0.84f, 0.84f, 0.84f, 1f);
 
+    /// <summary>Whether a press does anything: some handler listens. A button that only keeps touches from what lies
+    /// under it (an overlay's blocker) has none, and neither lights up nor presses in.</summary>
+    public bool hasPressHandlers => pressed is not null;
+
     /// <summary>Presses the button as a tap would; returns whether the press was accepted.</summary>
     public bool Press() => Tap();
 
@@ -41,9 +45,13 @@ public sealed class Button : TouchWidget
     /// </summary>
     internal Color imageTint =>
         !interactable || dimmed ? disabledTint
+        : !hasPressHandlers ? Color.white
         : isHeldDown ? heldDownTint
         : isHovered ? hoverTint
         : Color.white;
+
+    /// <summary>The share of its rectangle the image on this button's object is drawn at now.</summary>
+    internal float imageScale => isHeldDown && interactable && !dimmed && hasPressHandlers ? HeldDownScale : 1f;
 
     /// <inheritdoc/>
     protected override void ApplySettings(ComponentSettings settings)

@@ -54,7 +54,7 @@ public sealed class Image : Component
 
     /// <summary>The share of its rectangle the host draws the image at, about its centre: a little less while a
     /// button on its object is held down, so the button looks pressed in.</summary>
-    public float drawnScale => sceneObject.GetComponent<Button>() is { isHeldDown: true, interactable: true, dimmed: false } ? Button.HeldDownScale : 1f;
+    public float drawnScale => sceneObject.GetComponent<Button>()?.imageScale ?? 1f;
 
     /// <inheritdoc/>
     protected override void ApplySettings(ComponentSettings settings)

@@ -49,6 +49,9 @@ public static class Res
     public static readonly PanelInfo Pause = new("Prefabs/UI/PauseView");
     public static readonly PanelInfo Settings = new("Prefabs/UI/SettingsView");
 
+    /// <summary>The list of the player's own replays to watch.</summary>
+    public static readonly PanelInfo GuanKan = new("Prefabs/UI/GuanKan");
+
     public const string Bubble = "Prefabs/Views/BubbleView";
     public const string PredictionView = "Prefabs/Views/PredictionView";
     public const string Bounds = "Prefabs/Views/BoundsView";

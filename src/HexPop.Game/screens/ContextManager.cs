@@ -155,6 +155,7 @@ public class ContextManager : Singleton<ContextManager>
         ComponentTypes.Register<SettingsPanel>();
         ComponentTypes.Register<LevelUpBanner>();
         ComponentTypes.Register<FirstGameHint>();
+        ComponentTypes.Register<GuanKanPanel>();
     }
 
     private static SceneObject FindCanvas() =>

@@ -23,7 +23,7 @@ internal sealed class HeadlessGame : IDisposable
         // The finger plays past the first start's age question, which would also keep the first game's hint up.
         Settings.SetInt(FirstGameHint.DoneKey, 1);
         DeltaTime.Instance.UseTimeProvider(_clock);
-        RandomManager.Instance.SetSeed(7);
+        NewGame.HandIn(7, string.Empty);
         ComponentTypes.Register<Main>();
         if (!Scene.Load("Scenes/Start"))
             throw new InvalidOperationException("The start scene did not load.");

@@ -24,6 +24,13 @@ public sealed class FirstGameHint : Behaviour
 
     public override void Update()
     {
+        // A watched replay is no game of the player's: its pauses are the recording's, and a click is no first press.
+        if (ReplayWatch.isWatching)
+        {
+            Shown().SetActive(false);
+            return;
+        }
+
         // A game's first frame makes its input entity; until then there is nothing to hold.
         if (Contexts.sharedInstance.input.inputSinEntity is null || _game == NewGame.started)
         {

@@ -4,7 +4,8 @@ namespace HexPop;
 
 /// <summary>
 /// Hands the keys and the window's state to the current screen: Esc to its close action, the window going to the
-/// background to its pause. F11 and Alt+Enter switch full screen on every screen.
+/// background to its pause; while a replay is watched, to the replay's controls instead. F11 and Alt+Enter switch
+/// full screen on every screen.
 /// </summary>
 public sealed class ScreenKeys : Behaviour
 {
@@ -19,14 +20,28 @@ public sealed class ScreenKeys : Behaviour
 
         if (Keyboard.GetKeyDown(Key.Escape))
         {
-            ContextManager.Instance.top?.OnEscape();
+            if (ReplayWatch.isWatching)
+            {
+                ReplayWatch.BackToStart();
+            }
+            else
+            {
+                ContextManager.Instance.top?.OnEscape();
+            }
         }
 
         // Only the going counts: coming back never unpauses, and a window that starts in the background stays playable.
         var inFront = Application.isInFront;
         if (_wasInFront && !inFront)
         {
-            ContextManager.Instance.top?.OnWindowLeft();
+            if (ReplayWatch.isWatching)
+            {
+                ReplayWatch.Pause();
+            }
+            else
+            {
+                ContextManager.Instance.top?.OnWindowLeft();
+            }
         }
 
         _wasInFront = inFront;

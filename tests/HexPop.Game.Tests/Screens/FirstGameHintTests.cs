@@ -98,6 +98,32 @@ public sealed class FirstGameHintTests : ScreenTest
     }
 
     [Fact]
+    public void A_watched_replay_shows_no_hint_and_a_click_on_it_is_no_first_press()
+    {
+        StartGame();
+        RunFrames(30);
+        var replay = GameRecording.ReplayForUpload()!;
+        Press("Pause");
+        Press("PauseEnd");
+        Press("FanHui");
+        _backend.Succeed(Operation.Upload, new UpdatePlayerStatisticsResult());
+
+        Assert.True(ReplayWatch.Watch(replay, out var refusal), refusal);
+        RunFrames(5);
+        var hintWhileWatching = hint.isShowing;
+        PressAt(OnTheBoard);
+        Press("Back");
+        var firstPressTaken = Settings.GetInt(FirstGameHint.DoneKey);
+        StartGame();
+        RunFrames(2);
+
+        Assert.False(hintWhileWatching);
+        Assert.Equal(0, firstPressTaken);
+        Assert.True(hint.isShowing);
+        Assert.True(input.isPause);
+    }
+
+    [Fact]
     public void A_first_game_ended_over_the_hint_shows_it_again_in_the_next_game()
     {
         StartGame();

@@ -180,11 +180,33 @@ public sealed class PauseTests : ScreenTest
         Assert.False(input.isPause);
     }
 
+    [Fact]
+    public void While_a_replay_is_watched_a_lost_window_pauses_the_replay_and_Esc_goes_back_to_the_start_screen()
+    {
+        PlayAWhile();
+        var replay = GameRecording.ReplayForUpload()!;
+        GameManager.Instance.UnLoadAllSystem();
+        Assert.True(ReplayWatch.Watch(replay, out var refusal), refusal);
+        RunFrames(10);
+
+        Pull(Trigger.FocusLost);
+        Application.SetWindowState(focused: true, minimized: false);
+        RunFrames(10);
+        var whileAway = (ReplayWatch.paused, screens.top);
+        PressKey(Key.Escape);
+
+        Assert.Equal((true, Screen(Res.Level)), whileAway);
+        Assert.False(ReplayWatch.isWatching);
+        Assert.Equal(Screen(Res.GameStart), screens.top);
+        Assert.DoesNotContain(Screen(Res.Pause), screens.shown);
+    }
+
     [Theory]
     [InlineData("PaiHangBang")]
     [InlineData("TuJian")]
     [InlineData("隐私政策")]
     [InlineData("SettingsButton")]
+    [InlineData("GuanKan")]
     public void Esc_on_a_screen_opened_from_the_start_screen_closes_it(string opener)
     {
         Press(opener);

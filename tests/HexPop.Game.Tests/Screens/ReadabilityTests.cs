@@ -26,7 +26,7 @@ public sealed class ReadabilityTests : ScreenTest
     public static TheoryData<string> Templates =>
     [
         Res.GameStart.Path, Res.Level.Path, Res.GameOver.Path, Res.PaiHangBang.Path, Res.TuJian.Path, Res.Yinsizhengce.Path,
-        Res.Pause.Path, Res.Settings.Path,
+        Res.Pause.Path, Res.Settings.Path, Res.GuanKan.Path, "Prefabs/UI/ReplayControls",
     ];
 
     [Theory]

@@ -33,7 +33,8 @@ public class ContextManager : Singleton<ContextManager>
 
     /// <summary>
     /// Makes the screen the current one: the former top is paused first, even when it is this very screen, which
-    /// then stands in the stack twice. False, with no panel, when the template carries no panel behaviour.
+    /// then stands in the stack twice. The screen is drawn above the others, also above those made after it. False,
+    /// with no panel, when the template carries no panel behaviour.
     /// </summary>
     public bool Push(PanelInfo uiType, [NotNullWhen(true)] out PanelBase? panel)
     {
@@ -49,6 +50,7 @@ public class ContextManager : Singleton<ContextManager>
         }
 
         _contextStack.Push(panel);
+        panel.sceneObject.SetAsLastSibling();
         panel.OnEnter();
         return true;
     }

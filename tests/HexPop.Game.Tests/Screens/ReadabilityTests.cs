@@ -1,4 +1,5 @@
 using Engine;
+using HexPop.Platform.Compliance;
 
 namespace HexPop.Game.Tests.Screens;
 
@@ -39,6 +40,24 @@ public sealed class ReadabilityTests : ScreenTest
             list.Arrange();
         }
 
+        AssertReadable(screen);
+    }
+
+    [Fact]
+    public void The_store_age_question_and_its_reminder_are_readable_too()
+    {
+        var service = new LocalComplianceService();
+        service.Initialize(new ComplianceOptions("game", UseTimeLimit: true, UsePaymentLimit: true, ShowSwitchAccount: true), _ => { }, _ => { });
+        service.StartUp(true, "0a1b2c3d4e5f60718293a4b5c6d7e8f9", """{"Kid":"k","Token":"t","TokenType":"mac"}""");
+        SceneObject.Find("ComplianceConfirmYear")!.GetComponent<Button>()!.Press();
+        AssertReadable(SceneObject.Find("ComplianceAgeQuestion")!);
+        SceneObject.Find("ComplianceClose")!.GetComponent<Button>()!.Press();
+
+        AssertReadable(SceneObject.Find("ComplianceAgeReminder")!);
+    }
+
+    private static void AssertReadable(SceneObject screen)
+    {
         var drawn = new List<Component>();
         Collect(screen, drawn);
 

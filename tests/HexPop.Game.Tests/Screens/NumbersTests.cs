@@ -81,6 +81,8 @@ public sealed class NumbersTests : ScreenTest
     {
         StartGame();
         player.ReplaceGuangqia(2);
+        // Far from both ends, so that no fallen bubble ends the game while the announcement stands.
+        player.fengshu.Value = 400;
         RunFrames(30);
         var standing = banner.isShowing;
 

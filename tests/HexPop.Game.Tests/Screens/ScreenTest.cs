@@ -21,6 +21,7 @@ public abstract class ScreenTest : IDisposable
     protected const string GameMusic = "游戏内背景音乐";
 
     private const float FrameSeconds = 1f / 60f;
+    private const int GameSeed = 1;
 
     private readonly ManualTimeProvider _clock = new();
 
@@ -137,9 +138,11 @@ public abstract class ScreenTest : IDisposable
         }
     }
 
-    /// <summary>Presses Start and runs the game's first frame, which sets it up.</summary>
+    /// <summary>Presses Start and runs the game's first frame, which sets it up; every test's game gets the same
+    /// bubbles, so that a test passes or fails alike on every run.</summary>
     protected void StartGame()
     {
+        NewGame.HandIn(GameSeed, string.Empty);
         Press("Start");
         RunFrame();
     }

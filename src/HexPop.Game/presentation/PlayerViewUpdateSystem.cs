@@ -103,7 +103,7 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
         var art = Resources.LoadAll(Res.player);
         var bar = ScoreBar();
         var pictures = bar.sceneObject.GetComponentsInChildren<Image>(includeInactive: true);
-        var first = (2 * level) - 2;
+        var first = PairStart(level);
         if (first >= 0 && first < art.Count)
         {
             pictures[1].sprite = art[first];
@@ -113,13 +113,16 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
         return bar;
     }
 
-    // The badge is the second picture of the level's pair; none past the last pair.
+    // The badge is the picture the bar's second image shows for the level; none past the last pair.
     private static Sprite? Badge(int level)
     {
         var art = Resources.LoadAll(Res.player);
-        var index = (2 * level) - 2;
+        var index = PairStart(level);
         return index >= 0 && index < art.Count ? art[index] : null;
     }
+
+    // Level L's pair of pictures begins at the (2L - 2)-th picture of the level art.
+    private static int PairStart(int level) => (2 * level) - 2;
 
     private static LevelUpBanner Banner()
     {

@@ -4,11 +4,14 @@ namespace HexPop;
 
 /// <summary>
 /// The settings, over the start screen or the pause screen: music and sound effects each on or off with a volume,
-/// and full screen. Every change is kept in the settings file at once.
+/// and full screen. A volume moves by its buttons or follows the pointer held down on its bar. Every change is kept
+/// in the settings file at once.
 /// </summary>
 public sealed class SettingsPanel : PanelBase
 {
     private bool _fullScreenShown;
+    private Button? _musicBar;
+    private Button? _effectsBar;
 
     internal override void Init()
     {
@@ -20,6 +23,10 @@ public sealed class SettingsPanel : PanelBase
         Bind("EffectsUp", () => SoundSettings.effectsVolume += SoundSettings.Step);
         Bind("FullScreenSwitch", () => Display.fullScreen = !Display.fullScreen);
         OwnWidget<Button>("SettingsClose").pressed += Close;
+        _musicBar = OwnWidget<Button>("MusicLevel");
+        _effectsBar = OwnWidget<Button>("EffectsLevel");
+        _musicBar.pressed += PlayButtonSound;
+        _effectsBar.pressed += PlayButtonSound;
     }
 
     internal override void OnEnter()
@@ -37,6 +44,25 @@ public sealed class SettingsPanel : PanelBase
         {
             Show();
         }
+
+        if (_musicBar is { isHeldDown: true } && PercentUnderPointer(_musicBar) is var music && music != SoundSettings.musicVolume)
+        {
+            SoundSettings.musicVolume = music;
+            Show();
+        }
+
+        if (_effectsBar is { isHeldDown: true } && PercentUnderPointer(_effectsBar) is var effects && effects != SoundSettings.effectsVolume)
+        {
+            SoundSettings.effectsVolume = effects;
+            Show();
+        }
+    }
+
+    private static int PercentUnderPointer(Button bar)
+    {
+        var width = bar.sceneObject.size.x * bar.sceneObject.lossyScale.x;
+        var left = bar.sceneObject.position.x - (width / 2f);
+        return (int)MathF.Round(Math.Clamp((Pointer.position.x - left) / width, 0f, 1f) * 100f);
     }
 
     private static void Close()

@@ -79,6 +79,31 @@ public sealed class SettingsTests : ScreenTest
     }
 
     [Fact]
+    public void A_volume_follows_the_pointer_held_down_on_its_bar_and_is_kept()
+    {
+        Press("SettingsButton");
+        var bar = Widget<Button>("MusicLevel").sceneObject;
+        var left = bar.position.x - (bar.size.x / 2f);
+        Vector3 At(float share) => new(left + (share * bar.size.x), bar.position.y, 0f);
+        string HeldAt(float share)
+        {
+            Pointer.SetFrame(true, false, At(share));
+            RunFrame();
+            return Label("MusicValue");
+        }
+
+        string[] shown = [HeldAt(0.25f), HeldAt(0.999f), HeldAt(0.6f)];
+        Pointer.SetFrame(false, true, At(0.6f));
+        RunFrame();
+        Pointer.SetFrame(false, false, At(0.6f));
+        Settings.Open(settingsFile);
+
+        Assert.Equal(["25%", "100%", "60%"], shown);
+        Assert.Equal((60, 100), (SoundSettings.musicVolume, SoundSettings.effectsVolume));
+        Assert.Equal(0.6f, AudioMix.music, 3);
+    }
+
+    [Fact]
     public void A_hand_edited_file_with_a_volume_out_of_range_gives_a_percentage()
     {
         File.WriteAllText(settingsFile, """{"MusicVolume": 250, "EffectsVolume": -4, "EffectsOn": 0}""");

@@ -80,6 +80,9 @@ internal sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        // Also while a shot waits: a window that starts in full screen fills the screen before it is shot.
+        if (_shown)
+            _placement?.Follow();
         if (_bench is { runsEmptyLoop: true } || DueShot() is not null)
             return;
         SetFrameRate(Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate);
@@ -91,8 +94,6 @@ internal sealed class DesktopGame : Game
         _keys?.Update();
         Application.SetWindowState(IsActive, Sdl.IsMinimized(Window.Handle));
         Runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
-        if (_shown)
-            _placement?.Follow();
         _cursor.Update();
         _audio.Update();
         if (Application.isQuitRequested)
@@ -107,7 +108,9 @@ internal sealed class DesktopGame : Game
             return;
         }
         _drawer?.Draw(Letterbox());
-        if (DueShot() is { } shot)
+        // A loop that fell behind may reach the frame to be shot before its first picture was shown; that picture
+        // can still be the window's first size, so the shot waits for the next one.
+        if (_shown && DueShot() is { } shot)
         {
             failed |= !BackBufferShot.Save(GraphicsDevice, shot.path);
             _shotsTaken++;

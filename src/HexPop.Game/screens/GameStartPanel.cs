@@ -183,11 +183,7 @@ public sealed class GameStartPanel : PanelBase
 
         GameBackend.Instance.GetLeaderboard(
             new LeaderboardRequest(StatisticNames.DaoHang, 0, LeaderboardRequestCount),
-            result =>
-            {
-                FillLeaderboard(panel, result.Entries);
-                (panel as PaiHangBangPanel)?.ShowEntries(result.Entries);
-            },
+            result => FillLeaderboard(panel, result.Entries),
             _ => Log.Warning("更新排行榜数据失败"));
         // The name the backend took last is the one the leaderboard shows for the player.
         var ownName = _acceptedName ?? string.Empty;
@@ -225,7 +221,7 @@ public sealed class GameStartPanel : PanelBase
         ContextManager.Instance.Pop();
         ContextManager.Instance.Push(Res.Level, out _);
         // The game is recorded under the name the backend knows the player by.
-        NewGame.LoadSystems(_acceptedName ?? string.Empty);
+        GameStart.Begin(_acceptedName ?? string.Empty);
     }
 
     // Rows past the answer keep what they showed; a row without its three texts ends the filling there.
@@ -247,6 +243,7 @@ public sealed class GameStartPanel : PanelBase
             texts[(TextsPerRow * row) + 2].text = $"道行：{entry.Value}";
         }
 
+        (panel as PaiHangBangPanel)?.ShowEntries(entries);
         Log.Info("更新排行榜数据成功");
     }
 

@@ -5,19 +5,33 @@ namespace HexPop;
 
 /// <summary>
 /// The leaderboard: the best players' attainments and the player's own, filled by the start screen. The player's own
-/// row, when it is among the shown ones, stands out in a colour of its own.
+/// row, when it is among the shown ones, stands out in a colour of its own. A row pressed fetches the replay of its
+/// entry's game and plays it in the window; a grey dot marks a game played offline.
 /// </summary>
 public sealed class PaiHangBangPanel : PanelBase
 {
+    private const int Rows = 10;
+    private const string HintName = "Hint";
+    private const string HintText = "点一行，观看那一局 · 灰点：离线所玩";
+
     private static readonly Color OwnRowColour = new(0.09f, 0.45f, 0.29f, 0.95f);
 
     private readonly List<(Image Row, Color Template)> _rows = [];
     private IReadOnlyList<LeaderboardEntry> _entries = [];
     private (string Name, int Value)? _own;
 
+    // The replay of each row's entry, as the last answer filled it; rows past the answer keep theirs, like their texts.
+    private readonly string?[] _replays = new string?[Rows];
+
     internal override void Init()
     {
         FindWidget<Button>("Close").pressed += BackToStartScreen;
+        for (var row = 0; row < Rows; row++)
+        {
+            var index = row;
+            FindWidget<Button>($"Row{row + 1}").pressed += () => Watch(index);
+        }
+
         var list = GetComponentInChildren<VerticalList>()
             ?? throw new InvalidOperationException($"The leaderboard '{sceneObject}' has no vertical list.");
         foreach (var row in list.sceneObject.children)
@@ -33,6 +47,7 @@ public sealed class PaiHangBangPanel : PanelBase
     internal override void OnEnter()
     {
         base.OnEnter();
+        OwnWidget<Text>(HintName).text = HintText;
         _entries = [];
         _own = null;
         MarkOwnRow();
@@ -40,9 +55,16 @@ public sealed class PaiHangBangPanel : PanelBase
 
     internal override void OnEscape() => BackToStartScreen();
 
-    /// <summary>The entries the rows now show, in leaderboard order.</summary>
+    /// <summary>The entries the rows now show, in leaderboard order: notes each one's replay and offline mark, and
+    /// looks for the player's own row among them.</summary>
     internal void ShowEntries(IReadOnlyList<LeaderboardEntry> entries)
     {
+        for (var row = 0; row < Rows && row < entries.Count; row++)
+        {
+            _replays[row] = entries[row].ReplayId;
+            OwnWidget<Image>($"Offline{row + 1}").sceneObject.SetActive(entries[row].Offline);
+        }
+
         _entries = entries;
         MarkOwnRow();
     }
@@ -66,6 +88,49 @@ public sealed class PaiHangBangPanel : PanelBase
             marked |= own;
             var (image, template) = _rows[row];
             image.color = own ? OwnRowColour : template;
+        }
+    }
+
+    private void Watch(int row)
+    {
+        PlayButtonSound();
+        if (_replays[row] is not { } replayId)
+        {
+            OwnWidget<Text>(HintName).text = "这一行没有可看的回放。";
+            return;
+        }
+
+        try
+        {
+            GameBackend.Instance.GetReplay(new ReplayRequest(replayId), result => Play(result.Replay), OnReplayFailed);
+        }
+        catch (NotLoggedInException)
+        {
+            OwnWidget<Text>(HintName).text = "未登录，无法下载回放。";
+        }
+    }
+
+    // An answer that comes after the player left the leaderboard (and perhaps started a game) is dropped.
+    private void Play(byte[] replay)
+    {
+        if (isDestroyed || !sceneObject.activeSelf)
+        {
+            return;
+        }
+
+        if (!ReplayWatch.Watch(replay, out var refusal))
+        {
+            Log.Warning($"A leaderboard replay cannot be watched: {refusal}");
+            OwnWidget<Text>(HintName).text = "这段回放无法播放。";
+        }
+    }
+
+    private void OnReplayFailed(BackendError error)
+    {
+        Log.Warning($"A leaderboard replay could not be fetched: {error.Message}");
+        if (!isDestroyed)
+        {
+            OwnWidget<Text>(HintName).text = "回放下载失败。";
         }
     }
 }

@@ -63,7 +63,7 @@ internal sealed class DesktopGame : Game
         _painter = new Painter(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
         _fonts = new Fonts(Application.assetsPath);
-        _drawer = new SceneDrawer(GraphicsDevice, _painter, new ComponentDrawer(_painter, _textures, _fonts));
+        _drawer = new SceneDrawer(GraphicsDevice, _painter, _textures, _fonts, keepsLayers: !_options.drawsEveryLayer);
         if (!Scene.Load(_options.startScene))
         {
             failed = true;
@@ -121,6 +121,7 @@ internal sealed class DesktopGame : Game
             _audio.Dispose();
             _keyboard?.Dispose();
             ButtonReleases.Stop();
+            _drawer?.Dispose();
             _painter?.Dispose();
             _textures?.Dispose();
             _fonts?.Dispose();

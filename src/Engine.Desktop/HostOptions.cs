@@ -21,4 +21,8 @@ public sealed record HostOptions
     /// the figures and quits.
     /// </summary>
     public int benchFrames { get; init; }
+
+    /// <summary>Whether every part of the scene is drawn anew each frame instead of keeping what stood still, to
+    /// compare the two pictures.</summary>
+    public bool drawsEveryLayer { get; init; }
 }

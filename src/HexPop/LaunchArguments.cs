@@ -21,5 +21,7 @@ internal sealed record LaunchArguments
 
     public bool showAd { get; init; }
 
+    public bool drawsEveryLayer { get; init; }
+
     public Uri? backend { get; init; }
 }

@@ -34,4 +34,5 @@ return DesktopHost.Run(new HostOptions
     folders = UserFolders.Resolve(arguments.dataDir, Environment.GetEnvironmentVariable),
     screenshot = arguments.screenshot,
     benchFrames = arguments.benchFrames,
+    drawsEveryLayer = arguments.drawsEveryLayer,
 });

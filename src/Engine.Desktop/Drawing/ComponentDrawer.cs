@@ -4,16 +4,19 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws one component of the scene in its space: sprite renderers, images, texts, sliders, input fields and
+/// Paints one component of the scene in its space: sprite renderers, images, texts, sliders, input fields and
 /// particle effects. A component is centred on its object's position; renderers take their drawn size, widgets
 /// their object's rectangle, both times the object's scale in the world.
 /// </summary>
-internal sealed class ComponentDrawer(Painter painter, TextureCache textures, Fonts fonts)
+internal sealed class ComponentDrawer(Painter painter, PaintHistory history, TextureCache textures, Fonts fonts)
 {
     // Input fields keep their text off the box's edge; the caret is shown for 30 frames, then hidden for 30.
     private const float InputPadding = 12f;
     private const int CaretBlinkFrames = 30;
 
+    private PaintList paint => history.current;
+
+    /// <summary>Writes the component's paint commands into this frame's list.</summary>
     public void Draw(Component component, SpaceTransform space)
     {
         switch (component)
@@ -53,9 +56,9 @@ internal sealed class ComponentDrawer(Painter painter, TextureCache textures, Fo
         var target = space.Rect(owner.position, size.x * scale.x, size.y * scale.y);
         var color = Colors.Premultiplied(renderer.drawnColor);
         if (renderer.drawMode == DrawMode.Sliced && !sprite.border.isEmpty)
-            painter.DrawSliced(texture, sprite.border, Texel(sprite, scale, space), target, color, textures.HasHollowMiddle(sprite, texture));
+            paint.DrawSliced(texture, sprite.border, Texel(sprite, scale, space), target, color, textures.HasHollowMiddle(sprite, texture));
         else
-            painter.Draw(texture, texture.Bounds, target, color);
+            paint.Draw(texture, texture.Bounds, target, color);
     }
 
     private void DrawImage(Image image, SpaceTransform space)
@@ -66,9 +69,9 @@ internal sealed class ComponentDrawer(Painter painter, TextureCache textures, Fo
         if (texture is null)
             return;
         if (image.drawMode == DrawMode.Sliced && image.fillMethod == FillMethod.None && image.sprite is { border.isEmpty: false } sliced)
-            painter.DrawSliced(texture, sliced.border, Texel(sliced, image.sceneObject.lossyScale, space), target, color, textures.HasHollowMiddle(sliced, texture));
+            paint.DrawSliced(texture, sliced.border, Texel(sliced, image.sceneObject.lossyScale, space), target, color, textures.HasHollowMiddle(sliced, texture));
         else
-            painter.DrawFilled(texture, target, image.fillMethod, image.fillAmount, color);
+            paint.DrawFilled(texture, target, image.fillMethod, image.fillAmount, color);
     }
 
     private void DrawSlider(Slider slider, SpaceTransform space)
@@ -85,15 +88,15 @@ internal sealed class ComponentDrawer(Painter painter, TextureCache textures, Fo
         var tint = Colors.Premultiplied(color);
         if (sprite is null)
         {
-            painter.Fill(target, tint);
+            paint.Fill(target, tint);
             return;
         }
         if (textures.Get(sprite) is not { } texture)
             return;
         if (sprite.border.isEmpty)
-            painter.Draw(texture, texture.Bounds, target, tint);
+            paint.Draw(texture, texture.Bounds, target, tint);
         else
-            painter.DrawSliced(texture, sprite.border, Texel(sprite, owner.lossyScale, space), target, tint, textures.HasHollowMiddle(sprite, texture));
+            paint.DrawSliced(texture, sprite.border, Texel(sprite, owner.lossyScale, space), target, tint, textures.HasHollowMiddle(sprite, texture));
     }
 
     private void DrawInputField(InputField field, SpaceTransform space)
@@ -117,7 +120,7 @@ internal sealed class ComponentDrawer(Painter painter, TextureCache textures, Fo
         var font = fonts.At(fontSize * MathF.Abs(owner.lossyScale.y) * space.pixelsPerUnit);
         if (font is null)
             return;
-        painter.DrawText(font, line, box ?? RectOf(owner, space), alignment, Colors.Premultiplied(color));
+        paint.DrawText(font, line, box ?? RectOf(owner, space), alignment, Colors.Premultiplied(color));
     }
 
     private void DrawParticles(ParticleEffect effect, SpaceTransform space)
@@ -131,7 +134,7 @@ internal sealed class ComponentDrawer(Painter painter, TextureCache textures, Fo
             var particle = particles[i];
             var size = effect.SizeOf(particle);
             var target = space.Rect(particle.position, size, size);
-            painter.Draw(texture, texture.Bounds, target, Colors.Premultiplied(ParticleEffect.ColorOf(particle)));
+            paint.Draw(texture, texture.Bounds, target, Colors.Premultiplied(ParticleEffect.ColorOf(particle)));
         }
     }
 

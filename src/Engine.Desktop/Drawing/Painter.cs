@@ -1,4 +1,3 @@
-using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -7,9 +6,10 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws pictures, plain rectangles, nine-sliced frames, partly filled images and text into back-buffer pixels,
-/// clipped to the letterboxed canvas. Everything goes through one sprite batch in call order; a radial fill, which
-/// the batch cannot shape, interrupts it for one small triangle fan.
+/// Draws paint commands into the render target in use, clipped to the letterboxed canvas, with the target's top
+/// left at a given back-buffer pixel (the back buffer's own at 0, 0; a layer's where it lies on the screen).
+/// Everything goes through one sprite batch in call order; a radial fill, which the batch cannot shape, interrupts
+/// it for one small triangle fan.
 /// </summary>
 internal sealed class Painter : IDisposable
 {
@@ -21,6 +21,8 @@ internal sealed class Painter : IDisposable
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[RadialFill.MaxTriangles * 3];
     private readonly XnaVector2[] _outline = new XnaVector2[RadialFill.MaxOutlinePoints];
+    private Point _origin;
+    private BlendState _blend = BlendState.AlphaBlend;
 
     public Painter(GraphicsDevice device)
     {
@@ -38,93 +40,55 @@ internal sealed class Painter : IDisposable
     /// <summary>A soft round dot, for particles without a sprite.</summary>
     public Texture2D dot { get; }
 
-    public void Begin(Rectangle clip)
+    /// <param name="clip">The back-buffer pixels that may be drawn.</param>
+    /// <param name="origin">The back-buffer pixel at the render target's top left.</param>
+    /// <param name="blend">How pieces lie over what is drawn already: premultiplied over, or replacing it.</param>
+    public void Begin(Rectangle clip, Point origin, BlendState blend)
     {
-        _device.ScissorRectangle = clip;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clipped);
+        _origin = origin;
+        _blend = blend;
+        var viewport = _device.Viewport;
+        clip.Offset(-origin.X, -origin.Y);
+        _device.ScissorRectangle = Rectangle.Intersect(clip, new Rectangle(0, 0, viewport.Width, viewport.Height));
+        _batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, _clipped,
+            transformMatrix: Matrix.CreateTranslation(-origin.X, -origin.Y, 0f));
     }
 
     public void End() => _batch.End();
 
-    public void Fill(PixelRect rect, XnaColor color) => Draw(white, white.Bounds, rect, color);
-
-    /// <summary>The part <paramref name="source"/> of a texture stretched over <paramref name="target"/>.</summary>
-    public void Draw(Texture2D texture, Rectangle source, PixelRect target, XnaColor color)
+    public void Play(in PaintCommand command)
     {
-        if (target.isEmpty || source.Width <= 0 || source.Height <= 0)
-            return;
-        var scale = new XnaVector2(target.width / source.Width, target.height / source.Height);
-        _batch.Draw(texture, new XnaVector2(target.left, target.top), source, color, 0f, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
-    }
-
-    /// <summary>
-    /// A nine-sliced picture: the corners keep their size (<paramref name="texel"/> gives the back-buffer pixels of
-    /// one picture pixel across and down), the edges stretch along, the middle both ways. Borders wider than the
-    /// target shrink to fit. A <paramref name="hollow"/> picture's middle is left out.
-    /// </summary>
-    public void DrawSliced(Texture2D texture, SpriteBorder border, XnaVector2 texel, PixelRect target, XnaColor color, bool hollow)
-    {
-        if (target.isEmpty)
-            return;
-        var across = Fit(border.left * texel.X, border.right * texel.X, target.width);
-        var down = Fit(border.top * texel.Y, border.bottom * texel.Y, target.height);
-        Span<int> sourceX = [0, border.left, texture.Width - border.right, texture.Width];
-        Span<int> sourceY = [0, border.top, texture.Height - border.bottom, texture.Height];
-        Span<float> targetX = [target.left, target.left + across.first, target.right - across.second, target.right];
-        Span<float> targetY = [target.top, target.top + down.first, target.bottom - down.second, target.bottom];
-        for (var row = 0; row < 3; row++)
+        switch (command.kind)
         {
-            for (var column = 0; column < 3; column++)
-            {
-                if (hollow && row == 1 && column == 1)
-                    continue;
-                var source = new Rectangle(sourceX[column], sourceY[row], sourceX[column + 1] - sourceX[column], sourceY[row + 1] - sourceY[row]);
-                var part = new PixelRect(targetX[column], targetY[row], targetX[column + 1] - targetX[column], targetY[row + 1] - targetY[row]);
-                Draw(texture, source, part, color);
-            }
-        }
-    }
-
-    /// <summary>The part of a picture that <paramref name="amount"/> (0 to 1) shows with <paramref name="method"/>.</summary>
-    public void DrawFilled(Texture2D texture, PixelRect target, FillMethod method, float amount, XnaColor color)
-    {
-        switch (method)
-        {
-            // The drawn part follows the amount exactly; the picture's part is rounded to whole pixels but never to
-            // none, so that a one-pixel picture (a plain colour) still fills smoothly.
-            case FillMethod.Horizontal:
-                var width = Math.Max(1, (int)MathF.Round(texture.Width * amount));
-                Draw(texture, new Rectangle(0, 0, width, texture.Height), target with { width = target.width * amount }, color);
+            case PaintKind.Picture:
+                var target = command.target;
+                var source = command.source;
+                var scale = new XnaVector2(target.width / source.Width, target.height / source.Height);
+                _batch.Draw(command.texture, new XnaVector2(target.left, target.top), source, command.color, 0f, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
                 break;
-            case FillMethod.Vertical:
-                var height = Math.Max(1, (int)MathF.Round(texture.Height * amount));
-                var shown = target.height * amount;
-                Draw(texture, new Rectangle(0, texture.Height - height, texture.Width, height), target with { top = target.bottom - shown, height = shown }, color);
+            case PaintKind.Radial:
+                DrawRadial(command.texture!, command.target, command.amount, command.color);
                 break;
-            case FillMethod.Radial:
-                DrawRadial(texture, target, amount, color);
-                break;
-            default:
-                Draw(texture, texture.Bounds, target, color);
+            case PaintKind.Text:
+                var at = TextPosition(command);
+                command.font!.DrawText(_batch, command.text, at, command.color);
                 break;
         }
     }
 
-    /// <summary>One line of text across <paramref name="box"/>, centred up and down on its glyphs.</summary>
-    public void DrawText(SpriteFontBase font, string text, PixelRect box, TextAlignment alignment, XnaColor color)
+    /// <summary>The back-buffer pixels a command can touch.</summary>
+    public static Rectangle Bounds(in PaintCommand command)
     {
-        if (text.Length == 0)
-            return;
-        var bounds = font.TextBounds(text, XnaVector2.Zero);
-        var x = alignment switch
-        {
-            TextAlignment.Left => box.left - bounds.X,
-            TextAlignment.Right => box.right - bounds.X2,
-            _ => box.centreX - ((bounds.X + bounds.X2) / 2f),
-        };
-        var y = box.centreY - ((bounds.Y + bounds.Y2) / 2f);
-        font.DrawText(_batch, text, new XnaVector2(MathF.Round(x), MathF.Round(y)), color);
+        if (command.kind != PaintKind.Text)
+            return Enclosing(command.target.left, command.target.top, command.target.right, command.target.bottom);
+        var at = TextPosition(command);
+        var glyphs = command.font!.TextBounds(command.text, at);
+        return Enclosing(glyphs.X, glyphs.Y, glyphs.X2, glyphs.Y2);
     }
+
+    /// <summary>A layer drawn earlier into <paramref name="layer"/>, its top left part of <paramref name="size"/> put at <paramref name="at"/>.</summary>
+    public void Compose(Texture2D layer, Point size, Point at) =>
+        _batch.Draw(layer, new XnaVector2(at.X, at.Y), new Rectangle(0, 0, size.X, size.Y), XnaColor.White);
 
     public void Dispose()
     {
@@ -135,10 +99,33 @@ internal sealed class Painter : IDisposable
         dot.Dispose();
     }
 
+    // Centred up and down on the glyphs, and on whole pixels, so that text stays sharp.
+    private static XnaVector2 TextPosition(in PaintCommand command)
+    {
+        var box = command.target;
+        var bounds = command.font!.TextBounds(command.text, XnaVector2.Zero);
+        var x = command.alignment switch
+        {
+            TextAlignment.Left => box.left - bounds.X,
+            TextAlignment.Right => box.right - bounds.X2,
+            _ => box.centreX - ((bounds.X + bounds.X2) / 2f),
+        };
+        var y = box.centreY - ((bounds.Y + bounds.Y2) / 2f);
+        return new XnaVector2(MathF.Round(x), MathF.Round(y));
+    }
+
+    // A pixel more on every side, for the filtering at a piece's edge.
+    private static Rectangle Enclosing(float left, float top, float right, float bottom)
+    {
+        var x = (int)MathF.Floor(left) - 1;
+        var y = (int)MathF.Floor(top) - 1;
+        return new Rectangle(x, y, (int)MathF.Ceiling(right) + 1 - x, (int)MathF.Ceiling(bottom) + 1 - y);
+    }
+
     private void DrawRadial(Texture2D texture, PixelRect target, float amount, XnaColor color)
     {
         var points = RadialFill.Outline(amount, _outline);
-        if (points < 3 || target.isEmpty)
+        if (points < 3)
             return;
         var vertexCount = 0;
         for (var i = 2; i < points; i++)
@@ -149,9 +136,9 @@ internal sealed class Painter : IDisposable
         }
         _batch.End();
         var viewport = _device.Viewport;
-        _fanEffect.Projection = Matrix.CreateOrthographicOffCenter(0f, viewport.Width, viewport.Height, 0f, 0f, 1f);
+        _fanEffect.Projection = Matrix.CreateOrthographicOffCenter(_origin.X, _origin.X + viewport.Width, _origin.Y + viewport.Height, _origin.Y, 0f, 1f);
         _fanEffect.Texture = texture;
-        _device.BlendState = BlendState.AlphaBlend;
+        _device.BlendState = _blend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _clipped;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
@@ -160,21 +147,12 @@ internal sealed class Painter : IDisposable
             pass.Apply();
             _device.DrawUserPrimitives(PrimitiveType.TriangleList, _fan, 0, vertexCount / 3);
         }
-        Begin(_device.ScissorRectangle);
+        _batch.Begin(SpriteSortMode.Deferred, _blend, SamplerState.LinearClamp, DepthStencilState.None, _clipped,
+            transformMatrix: Matrix.CreateTranslation(-_origin.X, -_origin.Y, 0f));
     }
 
     private static VertexPositionColorTexture Vertex(XnaVector2 texel, PixelRect target, XnaColor color) =>
         new(new Microsoft.Xna.Framework.Vector3(target.left + (texel.X * target.width), target.top + (texel.Y * target.height), 0f), color, texel);
-
-    // Two borders that do not fit side by side shrink in proportion.
-    private static (float first, float second) Fit(float first, float second, float room)
-    {
-        var total = first + second;
-        if (total <= room || total <= 0f)
-            return (first, second);
-        var shrink = room / total;
-        return (first * shrink, second * shrink);
-    }
 
     private static Texture2D MakeDot(GraphicsDevice device)
     {

@@ -21,6 +21,7 @@ internal sealed class Painter : IDisposable
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[RadialFill.MaxTriangles * 3];
     private readonly XnaVector2[] _outline = new XnaVector2[RadialFill.MaxOutlinePoints];
+    private Rectangle _clip;
     private Point _origin;
     private BlendState _blend = BlendState.AlphaBlend;
 
@@ -45,13 +46,10 @@ internal sealed class Painter : IDisposable
     /// <param name="blend">How pieces lie over what is drawn already: premultiplied over, or replacing it.</param>
     public void Begin(Rectangle clip, Point origin, BlendState blend)
     {
+        _clip = clip;
         _origin = origin;
         _blend = blend;
-        var viewport = _device.Viewport;
-        clip.Offset(-origin.X, -origin.Y);
-        _device.ScissorRectangle = Rectangle.Intersect(clip, new Rectangle(0, 0, viewport.Width, viewport.Height));
-        _batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, _clipped,
-            transformMatrix: Matrix.CreateTranslation(-origin.X, -origin.Y, 0f));
+        BeginBatch(blend, SamplerState.LinearClamp);
     }
 
     public void End() => _batch.End();
@@ -86,9 +84,18 @@ internal sealed class Painter : IDisposable
         return Enclosing(glyphs.X, glyphs.Y, glyphs.X2, glyphs.Y2);
     }
 
-    /// <summary>A layer drawn earlier into <paramref name="layer"/>, its top left part of <paramref name="size"/> put at <paramref name="at"/>.</summary>
-    public void Compose(Texture2D layer, Point size, Point at) =>
-        _batch.Draw(layer, new XnaVector2(at.X, at.Y), new Rectangle(0, 0, size.X, size.Y), XnaColor.White);
+    /// <summary>
+    /// A layer drawn earlier into <paramref name="layer"/>, its top left part put over <paramref name="onScreen"/>
+    /// pixel for pixel (so unfiltered) and laid over what is drawn with <paramref name="blend"/>.
+    /// </summary>
+    public void Compose(Texture2D layer, Rectangle onScreen, BlendState blend)
+    {
+        _batch.End();
+        BeginBatch(blend, SamplerState.PointClamp);
+        _batch.Draw(layer, new XnaVector2(onScreen.X, onScreen.Y), new Rectangle(0, 0, onScreen.Width, onScreen.Height), XnaColor.White);
+        _batch.End();
+        BeginBatch(_blend, SamplerState.LinearClamp);
+    }
 
     public void Dispose()
     {
@@ -147,7 +154,16 @@ internal sealed class Painter : IDisposable
             pass.Apply();
             _device.DrawUserPrimitives(PrimitiveType.TriangleList, _fan, 0, vertexCount / 3);
         }
-        _batch.Begin(SpriteSortMode.Deferred, _blend, SamplerState.LinearClamp, DepthStencilState.None, _clipped,
+        BeginBatch(_blend, SamplerState.LinearClamp);
+    }
+
+    private void BeginBatch(BlendState blend, SamplerState sampler)
+    {
+        var viewport = _device.Viewport;
+        var clip = _clip;
+        clip.Offset(-_origin.X, -_origin.Y);
+        _device.ScissorRectangle = Rectangle.Intersect(clip, new Rectangle(0, 0, viewport.Width, viewport.Height));
+        _batch.Begin(SpriteSortMode.Deferred, blend, sampler, DepthStencilState.None, _clipped,
             transformMatrix: Matrix.CreateTranslation(-_origin.X, -_origin.Y, 0f));
     }
 

@@ -12,7 +12,8 @@ namespace Engine.Desktop;
 /// Within a canvas and among equal orders, scene order holds: later objects on top. A world effect with a canvas
 /// order to lie above is drawn through the camera after the canvases up to that order, before the higher ones.
 /// What stood still lately is kept in layers drawn once and shown again (see <see cref="LayerPlan"/>): the
-/// picture is the same, but the renderer blends far fewer pixels in a frame.
+/// picture is the same, but the renderer blends far fewer pixels in a frame. The ground replaces the cleared
+/// screen's pixels, so it is shown without blending.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -62,10 +63,8 @@ internal sealed class SceneDrawer : IDisposable
         {
             if (!run.isKept)
                 PlayEntries(run);
-            else if (run.isGround)
-                ComposeGround(area, run.layer);
             else if (_targets.TargetOf(run.layer) is { } layer)
-                _painter.Compose(layer, _targets.BoundsOf(run.layer).Size, _targets.BoundsOf(run.layer).Location);
+                _painter.Compose(layer, _targets.BoundsOf(run.layer), run.isGround ? BlendState.Opaque : BlendState.AlphaBlend);
         }
         _painter.End();
         _history.NextFrame();
@@ -127,18 +126,6 @@ internal sealed class SceneDrawer : IDisposable
         }
         if (drewAny)
             _device.SetRenderTarget(null);
-    }
-
-    // The ground replaces the cleared screen's pixels, so it is shown without blending.
-    private void ComposeGround(Rectangle area, int layer)
-    {
-        if (_targets.TargetOf(layer) is not { } ground)
-            return;
-        _painter.End();
-        _painter.Begin(area, Point.Zero, BlendState.Opaque);
-        _painter.Compose(ground, _targets.BoundsOf(layer).Size, _targets.BoundsOf(layer).Location);
-        _painter.End();
-        _painter.Begin(area, Point.Zero, BlendState.AlphaBlend);
     }
 
     private Rectangle BoundsOf(PlannedRun run)

@@ -19,6 +19,7 @@ internal sealed class DesktopGame : Game
     private readonly MousePointer _mouse = new();
     private readonly AudioOutput _audio = new();
     private readonly FrameBench? _bench;
+    private readonly Action<long>? _benchPlayer;
     private KeyboardText? _keyboard;
     private Painter? _painter;
     private TextureCache? _textures;
@@ -35,6 +36,7 @@ internal sealed class DesktopGame : Game
             PreferredBackBufferHeight = Canvas.height,
         };
         _bench = options.benchFrames > 0 ? new FrameBench(options.benchFrames) : null;
+        _benchPlayer = _bench is null ? null : options.benchPlayer ?? SweepingPointer.Update;
         IsFixedTimeStep = true;
         IsMouseVisible = true;
         SetFrameRate(DefaultFrameRate);
@@ -79,7 +81,7 @@ internal sealed class DesktopGame : Game
         if (_bench is null)
             _mouse.Update(Letterbox());
         else
-            SweepingPointer.Update(Scene.frameCount);
+            _benchPlayer?.Invoke(Scene.frameCount);
         _keyboard?.Deliver();
         Runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         _audio.Update();
@@ -95,6 +97,7 @@ internal sealed class DesktopGame : Game
             return;
         }
         _drawer?.Draw(Letterbox());
+        _textures?.UploadSome();
         if (DueShot() is { } shot)
         {
             failed |= !BackBufferShot.Save(GraphicsDevice, shot.path);
@@ -105,6 +108,7 @@ internal sealed class DesktopGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        _textures?.StartReading();
         if (_bench is null)
             return;
         _bench.FrameShown();

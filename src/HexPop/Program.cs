@@ -34,5 +34,6 @@ return DesktopHost.Run(new HostOptions
     folders = UserFolders.Resolve(arguments.dataDir, Environment.GetEnvironmentVariable),
     screenshot = arguments.screenshot,
     benchFrames = arguments.benchFrames,
+    benchPlayer = new ScriptedPlay().Frame,
     drawsEveryLayer = arguments.drawsEveryLayer,
 });

@@ -59,8 +59,10 @@ internal sealed class SceneDrawer : IDisposable
         DrawLayers(area, background);
         _device.Clear(background);
         _painter.Begin(area, Point.Zero, BlendState.AlphaBlend);
-        foreach (var run in _plan.runs)
+        var runs = _plan.runs;
+        for (var i = 0; i < runs.Count; i++)
         {
+            var run = runs[i];
             if (!run.isKept)
                 PlayEntries(run);
             else if (_targets.TargetOf(run.layer) is { } layer)
@@ -110,8 +112,10 @@ internal sealed class SceneDrawer : IDisposable
     private void DrawLayers(Rectangle area, XnaColor background)
     {
         var drewAny = false;
-        foreach (var run in _plan.runs)
+        var runs = _plan.runs;
+        for (var i = 0; i < runs.Count; i++)
         {
+            var run = runs[i];
             if (!run.redraw)
                 continue;
             var bounds = run.isGround ? area : Rectangle.Intersect(area, BoundsOf(run));

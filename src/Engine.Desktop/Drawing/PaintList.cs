@@ -85,12 +85,18 @@ internal sealed class PaintList(Texture2D white)
         }
     }
 
-    /// <summary>One line of text across <paramref name="box"/>, centred up and down on its glyphs.</summary>
-    public void DrawText(SpriteFontBase font, string text, PixelRect box, TextAlignment alignment, XnaColor color)
+    /// <summary>
+    /// One line of text across <paramref name="box"/>, centred up and down on its glyphs. A line wider than the box
+    /// is cut to fit: its start ending in "…", or, with <paramref name="keepEnd"/>, its end, for a field whose caret
+    /// stands at the end. With <paramref name="hiddenTail"/> characters at its end, the line is fitted whole and
+    /// drawn without them, so that a blinking caret does not move the text.
+    /// </summary>
+    public void DrawText(SpriteFontBase font, string text, PixelRect box, TextAlignment alignment, XnaColor color, bool keepEnd = false, int hiddenTail = 0)
     {
         if (text.Length == 0)
             return;
-        _commands.Add(new PaintCommand(PaintKind.Text, null, Rectangle.Empty, box, color, font: font, text: text, alignment: alignment));
+        _commands.Add(new PaintCommand(PaintKind.Text, null, Rectangle.Empty, box, color, font: font, text: text, alignment: alignment,
+            keepEnd: keepEnd, hiddenTail: hiddenTail));
     }
 
     // Two borders that do not fit side by side shrink in proportion.

@@ -68,8 +68,8 @@ internal sealed class Painter : IDisposable
                 DrawRadial(command.texture!, command.target, command.amount, command.color);
                 break;
             case PaintKind.Text:
-                var at = TextPosition(command);
-                command.font!.DrawText(_batch, command.text, at, command.color);
+                if (Fit(command, out var fitted, out var at))
+                    command.font!.DrawText(_batch, fitted, at, command.color);
                 break;
         }
     }
@@ -79,8 +79,9 @@ internal sealed class Painter : IDisposable
     {
         if (command.kind != PaintKind.Text)
             return Enclosing(command.target.left, command.target.top, command.target.right, command.target.bottom);
-        var at = TextPosition(command);
-        var glyphs = command.font!.TextBounds(command.text, at);
+        if (!Fit(command, out var fitted, out var at))
+            return Rectangle.Empty;
+        var glyphs = command.font!.TextBounds(fitted, at);
         return Enclosing(glyphs.X, glyphs.Y, glyphs.X2, glyphs.Y2);
     }
 
@@ -106,11 +107,37 @@ internal sealed class Painter : IDisposable
         dot.Dispose();
     }
 
-    // Centred up and down on the glyphs, and on whole pixels, so that text stays sharp.
-    private static XnaVector2 TextPosition(in PaintCommand command)
+    /// <summary>
+    /// What of a text command's line is drawn, and where, on whole pixels so that text stays sharp: centred up and
+    /// down on its glyphs in the box. A line wider than the box is cut to fit: its start ending in "…", or, when the
+    /// command keeps the end, its end, for a field whose caret stands at the end. A hidden tail is fitted with the
+    /// line and not drawn, so that a blinking caret does not move the text. False when nothing of it is drawn.
+    /// </summary>
+    private static bool Fit(in PaintCommand command, out string fitted, out XnaVector2 at)
     {
+        var font = command.font!;
+        var text = command.text!;
         var box = command.target;
-        var bounds = command.font!.TextBounds(command.text, XnaVector2.Zero);
+        // A pixel of room is kept for the rounding of the line's place to whole pixels.
+        var room = box.width - 1f;
+        var bounds = font.TextBounds(text, XnaVector2.Zero);
+        fitted = text;
+        at = default;
+        if (bounds.X2 - bounds.X > room || command.hiddenTail > 0)
+        {
+            float Width(string line)
+            {
+                var measured = font.TextBounds(line, XnaVector2.Zero);
+                return measured.X2 - measured.X;
+            }
+            fitted = command.keepEnd ? TextFit.End(text, room, Width) : TextFit.Start(text, room, Width);
+            // The line is placed by its bounds with the hidden tail, so that it stands still as the tail blinks.
+            bounds = font.TextBounds(fitted, XnaVector2.Zero);
+            if (command.hiddenTail > 0 && fitted.EndsWith(text[^command.hiddenTail..], StringComparison.Ordinal))
+                fitted = fitted[..^command.hiddenTail];
+            if (fitted.Length == 0)
+                return false;
+        }
         var x = command.alignment switch
         {
             TextAlignment.Left => box.left - bounds.X,
@@ -118,7 +145,8 @@ internal sealed class Painter : IDisposable
             _ => box.centreX - ((bounds.X + bounds.X2) / 2f),
         };
         var y = box.centreY - ((bounds.Y + bounds.Y2) / 2f);
-        return new XnaVector2(MathF.Round(x), MathF.Round(y));
+        at = new XnaVector2(MathF.Round(x), MathF.Round(y));
+        return true;
     }
 
     // A pixel more on every side, for the filtering at a piece's edge.

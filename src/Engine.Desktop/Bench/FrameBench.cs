@@ -6,8 +6,8 @@ namespace Engine.Desktop;
 /// Measures the host in one run: the time from the process's start to the first shown frame; then, after a
 /// warm-up, the CPU time per frame over a number of frames of the game and over as many frames of an empty loop
 /// that only clears the screen with the same colour, paced alike, for the whole process and for the frame loop's
-/// thread alone; the bytes the frame loop's thread allocated over the game's frames, and in how many of them; and
-/// the peak working set at the end.
+/// thread alone; the bytes the frame loop's thread allocated over the game's frames, in how many of them and the
+/// last that did; and the peak working set at the end.
 /// </summary>
 internal sealed class FrameBench(int frames)
 {
@@ -24,6 +24,7 @@ internal sealed class FrameBench(int frames)
     private int _allocatingFrames;
     private long _largestAllocation;
     private long _largestAllocationFrame;
+    private long _lastAllocationFrame;
 
     private enum Stage
     {
@@ -66,7 +67,7 @@ internal sealed class FrameBench(int frames)
             ? Compare("frame loop thread CPU", gameThread, emptyThread)
             : Line("frame loop thread CPU: not measurable here"),
         Line(string.Create(CultureInfo.InvariantCulture,
-            $"frame loop thread allocated {_allocated} B over {frames} frames of the game ({(double)_allocated / frames:F1} B a frame), in {_allocatingFrames} of them; the most in one frame {_largestAllocation} B, at frame {_largestAllocationFrame}")));
+            $"frame loop thread allocated {_allocated} B over {frames} frames of the game ({(double)_allocated / frames:F1} B a frame), in {_allocatingFrames} of them; the most in one frame {_largestAllocation} B, at frame {_largestAllocationFrame}; the last at frame {_lastAllocationFrame}")));
 
     // Only the game's frames count; the warm-up's allocations (first uses, pools filling) are left out.
     private void CountAllocation()
@@ -78,6 +79,7 @@ internal sealed class FrameBench(int frames)
             return;
         _allocated += inFrame;
         _allocatingFrames++;
+        _lastAllocationFrame = Scene.frameCount;
         if (inFrame <= _largestAllocation)
             return;
         _largestAllocation = inFrame;

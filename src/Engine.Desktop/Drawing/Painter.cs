@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -14,6 +16,8 @@ namespace Engine.Desktop;
 internal sealed class Painter : IDisposable
 {
     private const int DotSize = 32;
+
+    private static readonly ConditionalWeakTable<SpriteFontBase, Func<string, float>> _widths = [];
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
@@ -125,15 +129,10 @@ internal sealed class Painter : IDisposable
         at = default;
         if (bounds.X2 - bounds.X > room || command.hiddenTail > 0)
         {
-            float Width(string line)
-            {
-                var measured = font.TextBounds(line, XnaVector2.Zero);
-                return measured.X2 - measured.X;
-            }
-            fitted = command.keepEnd ? TextFit.End(text, room, Width) : TextFit.Start(text, room, Width);
+            fitted = Cut(font, text, room, command.keepEnd);
             // The line is placed by its bounds with the hidden tail, so that it stands still as the tail blinks.
             bounds = font.TextBounds(fitted, XnaVector2.Zero);
-            if (command.hiddenTail > 0 && fitted.EndsWith(text[^command.hiddenTail..], StringComparison.Ordinal))
+            if (command.hiddenTail > 0 && fitted.AsSpan().EndsWith(text.AsSpan(text.Length - command.hiddenTail), StringComparison.Ordinal))
                 fitted = fitted[..^command.hiddenTail];
             if (fitted.Length == 0)
                 return false;
@@ -148,6 +147,19 @@ internal sealed class Painter : IDisposable
         at = new XnaVector2(MathF.Round(x), MathF.Round(y));
         return true;
     }
+
+    private static string Cut(SpriteFontBase font, string text, float room, bool keepEnd)
+    {
+        // One measure for each font, made at its first cut, so that cutting makes nothing more than the line it gives.
+        var width = _widths.GetValue(font, static font => Measure(font));
+        return keepEnd ? TextFit.End(text, room, width) : TextFit.Start(text, room, width);
+    }
+
+    private static Func<string, float> Measure(SpriteFontBase font) => line =>
+    {
+        var measured = font.TextBounds(line, XnaVector2.Zero);
+        return measured.X2 - measured.X;
+    };
 
     // A pixel more on every side, for the filtering at a piece's edge.
     private static Rectangle Enclosing(float left, float top, float right, float bottom)

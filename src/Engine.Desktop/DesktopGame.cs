@@ -17,6 +17,7 @@ internal sealed class DesktopGame : Game
     private readonly PointerCursor _cursor = new();
     private readonly AudioOutput _audio = new();
     private readonly FrameBench? _bench;
+    private readonly Action<long>? _benchPlayer;
     private KeyboardText? _keyboard;
     private KeyboardKeys? _keys;
     private Painter? _painter;
@@ -39,6 +40,7 @@ internal sealed class DesktopGame : Game
             PreferredBackBufferHeight = Canvas.height,
         };
         _bench = options.benchFrames > 0 ? new FrameBench(options.benchFrames) : null;
+        _benchPlayer = _bench is null ? null : options.benchPlayer ?? SweepingPointer.Update;
         IsFixedTimeStep = true;
         IsMouseVisible = true;
         SetFrameRate(DefaultFrameRate);
@@ -70,7 +72,7 @@ internal sealed class DesktopGame : Game
         _painter = new Painter(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
         _fonts = new Fonts(Application.assetsPath);
-        _drawer = new SceneDrawer(GraphicsDevice, _painter, new ComponentDrawer(_painter, _textures, _fonts));
+        _drawer = new SceneDrawer(GraphicsDevice, _painter, _textures, _fonts, keepsLayers: !_options.drawsEveryLayer);
         if (!Scene.Load(_options.startScene))
         {
             failed = true;
@@ -89,7 +91,7 @@ internal sealed class DesktopGame : Game
         if (_bench is null)
             _mouse.Update(Letterbox());
         else
-            SweepingPointer.Update(Scene.frameCount);
+            _benchPlayer?.Invoke(Scene.frameCount);
         _keyboard?.Deliver();
         _keys?.Update();
         Application.SetWindowState(IsActive, Sdl.IsMinimized(Window.Handle));
@@ -108,6 +110,7 @@ internal sealed class DesktopGame : Game
             return;
         }
         _drawer?.Draw(Letterbox());
+        _textures?.UploadSome();
         // A loop that fell behind may reach the frame to be shot before its first picture was shown; that picture
         // can still be the window's first size, so the shot waits for the next one.
         if (_shown && DueShot() is { } shot)
@@ -123,6 +126,7 @@ internal sealed class DesktopGame : Game
     {
         base.EndDraw();
         _shown = true;
+        _textures?.StartReading();
         if (_bench is null)
             return;
         _bench.FrameShown();
@@ -141,6 +145,7 @@ internal sealed class DesktopGame : Game
             _keyboard?.Dispose();
             _keys?.Dispose();
             ButtonReleases.Stop();
+            _drawer?.Dispose();
             _painter?.Dispose();
             _textures?.Dispose();
             _fonts?.Dispose();

@@ -15,6 +15,7 @@ using Microsoft.AspNetCore.Authentication;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.Http.Json;
 using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 
 namespace HexPop.Server;
 
@@ -48,7 +49,7 @@ public static class ServerApp
         app.UseAuthorization();
         app.UseRateLimiter();
 
-        app.MapHealthChecks(Routes.Health);
+        app.MapHealthChecks(Routes.Health).WithMetadata(new HttpMethodMetadata([HttpMethods.Get, HttpMethods.Head]));
         LoginEndpoint.Map(app);
         var players = app.MapGroup("").RequireAuthorization();
         AccountEndpoints.Map(players);
@@ -76,8 +77,14 @@ public static class ServerApp
 
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
+            var limits = settings.Limits;
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = settings.Limits.MaxBodyBytes;
+            kestrel.Limits.MaxRequestBodySize = limits.MaxBodyBytes;
+            kestrel.Limits.MaxConcurrentConnections = limits.MaxConnections;
+            kestrel.Limits.MaxConcurrentUpgradedConnections = limits.MaxConnections;
+            kestrel.Limits.KeepAliveTimeout = limits.KeepAliveTimeout;
+            kestrel.Limits.RequestHeadersTimeout = limits.RequestHeadersTimeout;
+            kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(limits.MinRequestBodyBytesPerSecond, TimeSpan.FromSeconds(5));
         });
         services.Configure<JsonOptions>(options => ProtocolJson.Apply(options.SerializerOptions));
         // Unreadable bodies and parameters reach the exception handler, which answers what is wrong with them.
@@ -91,6 +98,8 @@ public static class ServerApp
                 StatusCodes.Status405MethodNotAllowed => "The call does not take this method.",
                 _ => null,
             });
+        services.AddSingleton<FailureSummary>();
+        services.AddHostedService<RefusedConnectionLog>();
         services.AddExceptionHandler<ServerExceptionHandler>();
         services.AddAuthentication(TicketAuthentication.SchemeName)
             .AddScheme<AuthenticationSchemeOptions, TicketAuthentication>(TicketAuthentication.SchemeName, null);

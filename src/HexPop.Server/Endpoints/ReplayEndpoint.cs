@@ -1,5 +1,6 @@
 using HexPop.Protocol;
 using HexPop.Server.Errors;
+using HexPop.Server.Sessions;
 using HexPop.Store;
 
 namespace HexPop.Server.Endpoints;
@@ -10,7 +11,7 @@ internal static class ReplayEndpoint
     // Ids are 22 characters; anything far longer is no id and is not looked up.
     private const int MaxIdLength = 64;
 
-    public static void Map(IEndpointRouteBuilder players) => players.MapGet(Routes.Replay, GetAsync);
+    public static void Map(IEndpointRouteBuilder players) => players.MapGet(Routes.Replay, GetAsync).RequireRateLimiting(RateLimits.Reads);
 
     private static async Task<IResult> GetAsync(string id, IPlayerStore store, HttpResponse response, CancellationToken cancellationToken)
     {

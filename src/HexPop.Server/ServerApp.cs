@@ -107,6 +107,7 @@ public static class ServerApp
         // Authentication brings data protection, which nothing here uses: its keys stay in memory, not on disk.
         services.AddDataProtection().UseEphemeralDataProtectionProvider();
         RateLimits.Add(services, settings.Limits);
+        services.AddSingleton<StoreHealthCheck>();
         services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
         services.Configure<ForwardedHeadersOptions>(options =>
         {

@@ -1,8 +1,10 @@
 using System.Net;
 using HexPop.Protocol;
 using HexPop.Server.Configuration;
+using HexPop.Server.Observability;
 using HexPop.Server.Tests.Infrastructure;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Time.Testing;
 using Xunit.Abstractions;
 
 namespace HexPop.Server.Tests.Server;
@@ -14,7 +16,8 @@ public class FullDiskTests(ITestOutputHelper output)
     {
         using var disk = SmallDisk.Mount(megabytes: 4);
         await using var database = new SqliteTestDatabase(disk.Folder("db"));
-        await using var server = await RunningServer.StartAsync(database);
+        var clock = NewClock();
+        await using var server = await RunningServer.StartAsync(database, clock);
         (await server.Client.GetAsync(Routes.Health)).Dispose();
         // Other tests clear every pool of the process when they end; when the last connection to a file closes,
         // SQLite empties its log file, which makes room on the full disk. A reader that stays keeps the log whole.
@@ -27,25 +30,32 @@ public class FullDiskTests(ITestOutputHelper output)
             await read.ExecuteScalarAsync();
         }
 
-        await AssertHealthFollowsWritesAsync(server, () => Task.Run(disk.Fill), () => Task.Run(disk.Free));
+        await AssertHealthFollowsWritesAsync(server, clock, () => Task.Run(disk.Fill), () => Task.Run(disk.Free));
     }
 
     [SkippableFact]
     public async Task On_postgres_refusing_writes_as_on_a_full_disk_the_health_check_says_503_and_200_again_afterwards()
     {
         await using var database = (PostgresTestDatabase)await TestDatabase.CreateAsync(StoreEngineKind.Postgres);
-        await using var server = await RunningServer.StartAsync(database);
+        var clock = NewClock();
+        await using var server = await RunningServer.StartAsync(database, clock);
 
-        await AssertHealthFollowsWritesAsync(server, database.RefuseWritesAsync, database.AcceptWritesAsync);
+        await AssertHealthFollowsWritesAsync(server, clock, database.RefuseWritesAsync, database.AcceptWritesAsync);
     }
 
-    private async Task AssertHealthFollowsWritesAsync(RunningServer server, Func<Task> fill, Func<Task> free)
+    private static FakeTimeProvider NewClock() => new(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
+
+    // Each check of health is made after its last answer went stale, but for one: the answer right after the disk was
+    // freed is still the one kept from while it was full.
+    private async Task AssertHealthFollowsWritesAsync(RunningServer server, FakeTimeProvider clock, Func<Task> fill, Func<Task> free)
     {
         var ann = await server.Client.LogInAsync(Calls.NewDeviceId());
         await server.Client.ReportAsync(ann.Ticket, "DaoHang", 100);
+        clock.Advance(StoreHealthCheck.KeptFor);
         var healthBefore = await StatusAsync(server, HttpMethod.Get, Routes.Health);
 
         await fill();
+        clock.Advance(StoreHealthCheck.KeptFor);
         var whileFull = new[]
         {
             await StatusAsync(server, HttpMethod.Get, Routes.Health),
@@ -53,12 +63,17 @@ public class FullDiskTests(ITestOutputHelper output)
             await StatusAsync(server, HttpMethod.Get, Routes.Statistics + "?names=DaoHang", null, ann.Ticket),
         };
         await free();
+        var keptAfter = await StatusAsync(server, HttpMethod.Head, Routes.Health);
+        clock.Advance(StoreHealthCheck.KeptFor);
         var healthAfter = await StatusAsync(server, HttpMethod.Get, Routes.Health);
         await server.Client.ReportAsync(ann.Ticket, "DaoHang", 570);
 
-        output.WriteLine($"health {(int)healthBefore}; while full: health, write, read {string.Join(" ", whileFull.Select(status => (int)status))}; health after {(int)healthAfter}");
+        output.WriteLine(
+            $"health {(int)healthBefore}; while full: health, write, read {string.Join(" ", whileFull.Select(status => (int)status))}; " +
+            $"health kept {(int)keptAfter}, then {(int)healthAfter}");
         Assert.Equal(HttpStatusCode.OK, healthBefore);
         Assert.Equal([HttpStatusCode.ServiceUnavailable, HttpStatusCode.ServiceUnavailable, HttpStatusCode.OK], whileFull);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, keptAfter);
         Assert.Equal(HttpStatusCode.OK, healthAfter);
         Assert.Equal([new StatisticItem("DaoHang", 570)], (await server.Client.StatisticsAsync(ann.Ticket, "DaoHang")).Statistics);
     }

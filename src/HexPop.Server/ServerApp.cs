@@ -16,6 +16,8 @@ using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.Http.Json;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
+using OpenTelemetry.Metrics;
+using OpenTelemetry.Resources;
 
 namespace HexPop.Server;
 
@@ -68,6 +70,7 @@ public static class ServerApp
         services.AddSingleton(provider => new SqlPlayerStore(OpenEngine(settings.Store), provider.GetRequiredService<TimeProvider>()));
         services.AddSingleton<IPlayerStore>(provider => provider.GetRequiredService<SqlPlayerStore>());
         services.AddSingleton<ISessionStore>(provider => provider.GetRequiredService<SqlPlayerStore>());
+        services.AddSingleton<ServerMetrics>();
         services.AddSingleton<SessionCache>();
         services.AddSingleton<LeaderboardCache>();
         services.AddSingleton<StatisticsWriter>();
@@ -109,6 +112,8 @@ public static class ServerApp
         RateLimits.Add(services, settings.Limits);
         services.AddSingleton<StoreHealthCheck>();
         services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
+        if (settings.MetricsUrls.Length > 0)
+            AddMetrics(services);
         services.Configure<ForwardedHeadersOptions>(options =>
         {
             options.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
@@ -117,6 +122,18 @@ public static class ServerApp
             foreach (var proxy in settings.KnownProxies)
                 options.KnownProxies.Add(proxy);
         });
+    }
+
+    private static void AddMetrics(IServiceCollection services)
+    {
+        services.AddOpenTelemetry().ConfigureResource(resource => resource.AddService("hexpop-server")).WithMetrics(metrics => metrics
+            .AddMeter(ServerMetrics.MeterName, StoreMetrics.MeterName)
+            // Requests by route, method and status; connections, and those refused; rate-limited requests by policy.
+            .AddMeter("Microsoft.AspNetCore.Hosting", "Microsoft.AspNetCore.Server.Kestrel", "Microsoft.AspNetCore.RateLimiting")
+            // Each scrape reads the values of that moment.
+            .AddPrometheusExporter(options => options.ScrapeResponseCacheDurationMilliseconds = 0));
+        services.AddSingleton<MetricsEndpoint>();
+        services.AddHostedService(provider => provider.GetRequiredService<MetricsEndpoint>());
     }
 
     private static StoreEngine OpenEngine(StoreSettings store) => store.Engine switch

@@ -24,6 +24,12 @@ public sealed class ServerSettings
 
     public KnownStatistics Statistics { get; init; } = new(new Dictionary<string, StatisticRange>());
 
+    /// <summary>
+    /// Where <c>/metrics</c> is served (<c>Metrics:Urls</c>, as <c>Urls</c>: addresses apart from the public ones, a
+    /// private address or port); empty, the default, serves no metrics.
+    /// </summary>
+    public string MetricsUrls { get; init; } = "";
+
     /// <summary>Addresses of load balancers whose <c>X-Forwarded-For</c> names the client; none by default.</summary>
     public IReadOnlyList<IPAddress> KnownProxies { get; init; } = [];
 
@@ -38,6 +44,7 @@ public sealed class ServerSettings
         var lifetime = configuration.GetValue("Sessions:Lifetime", TimeSpan.FromDays(30));
         var leaderboardCacheTime = configuration.GetValue("Caching:Leaderboard", TimeSpan.FromSeconds(1));
         var proxies = configuration.GetSection("ForwardedHeaders:KnownProxies").Get<string[]>() ?? [];
+        var metricsUrls = configuration.GetValue("Metrics:Urls", "") ?? "";
 
         Require(store.Engine != StoreEngineKind.Postgres || store.PostgresConnectionString.Length > 0,
             "Store:PostgresConnectionString is needed when Store:Engine is Postgres.");
@@ -79,6 +86,7 @@ public sealed class ServerSettings
             WriteConcurrency = writeConcurrency,
             Statistics = new KnownStatistics(ranges),
             KnownProxies = knownProxies,
+            MetricsUrls = metricsUrls.Trim(),
         };
     }
 

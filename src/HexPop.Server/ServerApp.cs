@@ -52,6 +52,7 @@ public static class ServerApp
         app.UseRateLimiter();
 
         app.MapHealthChecks(Routes.Health).WithMetadata(new HttpMethodMetadata([HttpMethods.Get, HttpMethods.Head]));
+        PageEndpoint.Map(app);
         LoginEndpoint.Map(app);
         var players = app.MapGroup("").RequireAuthorization();
         AccountEndpoints.Map(players);

@@ -11,6 +11,8 @@ public sealed class ServerSettings
 
     public LeaderboardSettings Leaderboard { get; init; } = new();
 
+    public PageSettings Page { get; init; } = new();
+
     public TimeSpan SessionLifetime { get; init; }
 
     /// <summary>
@@ -40,6 +42,7 @@ public sealed class ServerSettings
         var store = configuration.GetSection("Store").Get<StoreSettings>() ?? new StoreSettings();
         var limits = configuration.GetSection("Limits").Get<LimitSettings>() ?? new LimitSettings();
         var leaderboard = configuration.GetSection("Leaderboard").Get<LeaderboardSettings>() ?? new LeaderboardSettings();
+        var page = configuration.GetSection("Page").Get<PageSettings>() ?? new PageSettings();
         var ranges = configuration.GetSection("Statistics").Get<Dictionary<string, StatisticRange>>() ?? [];
         var lifetime = configuration.GetValue("Sessions:Lifetime", TimeSpan.FromDays(30));
         var leaderboardCacheTime = configuration.GetValue("Caching:Leaderboard", TimeSpan.FromSeconds(1));
@@ -69,6 +72,9 @@ public sealed class ServerSettings
         Require(ranges.Count > 0, "Statistics must name at least one statistic.");
         foreach (var (name, range) in ranges)
             Require(range.Min <= range.Max, $"Statistics:{name}: Min must not exceed Max.");
+        var statistics = new KnownStatistics(ranges);
+        Require(statistics.IsKnown(page.Statistic, out _), $"Page:Statistic '{page.Statistic}' is none of the Statistics.");
+        Require(statistics.IsKnown(page.Level, out _), $"Page:Level '{page.Level}' is none of the Statistics.");
         var knownProxies = new List<IPAddress>();
         foreach (var proxy in proxies)
         {
@@ -84,7 +90,8 @@ public sealed class ServerSettings
             SessionLifetime = lifetime,
             LeaderboardCacheTime = leaderboardCacheTime,
             WriteConcurrency = writeConcurrency,
-            Statistics = new KnownStatistics(ranges),
+            Page = page,
+            Statistics = statistics,
             KnownProxies = knownProxies,
             MetricsUrls = metricsUrls.Trim(),
         };

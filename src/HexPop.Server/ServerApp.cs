@@ -14,6 +14,7 @@ using HexPop.Store.Sqlite;
 using Microsoft.AspNetCore.Authentication;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.Http.Json;
+using Microsoft.AspNetCore.Http.Metadata;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using OpenTelemetry.Metrics;
@@ -96,7 +97,8 @@ public static class ServerApp
         services.AddProblemDetails(options => options.CustomizeProblemDetails = context =>
             context.ProblemDetails.Detail ??= context.ProblemDetails.Status switch
             {
-                StatusCodes.Status413PayloadTooLarge => $"A request body has at most {settings.Limits.MaxBodyBytes} bytes.",
+                StatusCodes.Status413PayloadTooLarge =>
+                    $"A request body of this call has at most {BodyLimitOf(context.HttpContext, settings.Limits)} bytes.",
                 StatusCodes.Status415UnsupportedMediaType => "Send the body as application/json.",
                 StatusCodes.Status404NotFound => "There is no such call; the calls are under /v1/.",
                 StatusCodes.Status405MethodNotAllowed => "The call does not take this method.",
@@ -136,6 +138,10 @@ public static class ServerApp
         services.AddSingleton<MetricsEndpoint>();
         services.AddHostedService(provider => provider.GetRequiredService<MetricsEndpoint>());
     }
+
+    // A call that takes more than the others (a report with its replay) names its own limit.
+    private static long BodyLimitOf(HttpContext context, LimitSettings limits) =>
+        context.GetEndpoint()?.Metadata.GetMetadata<IRequestSizeLimitMetadata>()?.MaxRequestBodySize ?? limits.MaxBodyBytes;
 
     private static StoreEngine OpenEngine(StoreSettings store) => store.Engine switch
     {

@@ -103,9 +103,20 @@ internal sealed class LoadRun(LoadOptions options) : IDisposable
         // A short warm-up, unmeasured, so that connections and the server's code paths are ready.
         await Task.WhenAll(phases.Select(phase => RunClientsAsync(TimeSpan.FromSeconds(1), phase)));
         var started = Stopwatch.GetTimestamp();
+        var cpuBefore = ServerCpu();
         var results = await Task.WhenAll(phases.Select(phase => RunClientsAsync(TimeSpan.FromSeconds(options.Seconds), phase)));
         var elapsed = Stopwatch.GetElapsedTime(started);
-        return [.. phases.Zip(results, (phase, result) => LatencyReport.Of(phase.Name, result.Latencies, result.Errors, elapsed))];
+        var cpu = ServerCpu() - cpuBefore;
+        return [.. phases.Zip(results, (phase, result) => LatencyReport.Of(phase.Name, result.Latencies, result.Errors, elapsed, cpu))];
+    }
+
+    // On a shared machine the server's processors also run others' work: the time it spent itself is what it cost.
+    private TimeSpan? ServerCpu()
+    {
+        if (options.ServerProcess is not { } id)
+            return null;
+        using var server = Process.GetProcessById(id);
+        return server.TotalProcessorTime;
     }
 
     private async Task<(List<double> Latencies, int Errors)> RunClientsAsync(TimeSpan length, LoadPhase phase)

@@ -28,7 +28,7 @@ dotnet tools/HexPop.Simulate/bin/Release/net10.0/HexPop.Simulate.dll --record "$
 last=$(( $(nproc) - 1 ))
 port=$(( 20000 + RANDOM % 20000 ))
 taskset -c "0-$(( cores - 1 ))" dotnet src/HexPop.Server/bin/Release/net10.0/HexPop.Server.dll --urls "http://127.0.0.1:$port" \
-    --Limits:LoginsPerAddressPerMinute=1000000 --Limits:WritesPerPlayerPerMinute=1000000 \
+    --Limits:LoginsPerAddressPerMinute=1000000 --Limits:ReadsPerAddressPerMinute=100000000 --Limits:WritesPerPlayerPerMinute=1000000 \
     --Logging:LogLevel:HexPop.Server.Observability.RequestLog=Warning \
     --Store:Engine=Sqlite "--Store:SqlitePath=$work/leaderboard.db" "$@" >"$work/server.log" 2>&1 &
 pid=$!
@@ -38,4 +38,4 @@ for _ in $(seq 1 100); do
 done
 echo "== server on $cores cores (0-$(( cores - 1 ))), load on cores $cores-$last"
 taskset -c "$cores-$last" dotnet tools/HexPop.Load/bin/Release/net10.0/HexPop.Load.dll \
-    --server "http://127.0.0.1:$port/" --clients 50 --seconds "$seconds" --players 200 --replays "$work/replays" --cores "$cores"
+    --server "http://127.0.0.1:$port/" --clients 50 --seconds "$seconds" --players 200 --replays "$work/replays" --cores "$cores" --server-pid "$pid"

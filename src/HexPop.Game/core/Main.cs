@@ -30,7 +30,11 @@ public sealed class Main : Behaviour
         }
     }
 
-    public override void Update()
+    public override void Update() => RunFrame();
+
+    /// <summary>What every frame runs: the loaded systems once, or the frames of the replay being watched, then the
+    /// frame mark.</summary>
+    internal static void RunFrame()
     {
         // The mark comes after the run, so the next frame's systems measure from the end of this one; a failing run
         // skips it and the next frame's time spans both.

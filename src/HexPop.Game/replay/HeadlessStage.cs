@@ -19,6 +19,8 @@ public static class HeadlessStage
         }
 
         Log.writesToConsole = false;
+        // Nothing is ever added to the outbox here, so its folder is never written.
+        GameBackend.Use(new ReplayWorldBackend(), TimeProvider.System, Path.Join(Path.GetTempPath(), "hexpop-headless"));
         Camera.main = new SceneObject("Main Camera").AddComponent<Camera>();
         new SceneObject(ContextManager.CanvasName).AddComponent<Canvas>();
         ComponentTypes.Register<DestoryPartical>();

@@ -20,7 +20,7 @@ public static class ReplayFormat
     /// <summary>The longest game a replay holds: six hours of frames at 60 a second.</summary>
     public const int MaxFrames = 6 * 60 * 60 * 60;
 
-    internal const int MaxUnpackedBytes = 32 * 1024 * 1024;
+    internal const int MaxUnpackedBytes = 8 * 1024 * 1024;
     internal const int LongestRulesVersion = 128;
     internal const int LongestDisplayName = 512;
     internal const int LongestGameId = 256;
@@ -122,11 +122,11 @@ public static class ReplayFormat
         var body = replay[..^DigestLength];
         Span<byte> digest = stackalloc byte[DigestLength];
         SHA256.HashData(body, digest);
-        var unpacked = new byte[unpackedLength];
         if (!digest.SequenceEqual(replay[^DigestLength..]))
         {
+            var unpackedSoFar = new byte[unpackedLength];
             // A cut file has lost its digest with its end, and its packed data ends too early.
-            var (status, consumed) = Unpack(replay[PrefaceLength..], unpacked);
+            var (status, consumed) = Unpack(replay[PrefaceLength..], unpackedSoFar);
             var cut = status == OperationStatus.NeedMoreData
                 || (status == OperationStatus.Done && replay.Length - PrefaceLength - consumed < DigestLength);
             throw cut
@@ -134,6 +134,7 @@ public static class ReplayFormat
                 : new ReplayFormatException(ReplayRefusal.Damaged, "The replay is damaged: its bytes do not match its digest.");
         }
 
+        var unpacked = new byte[unpackedLength];
         if (Unpack(body[PrefaceLength..], unpacked) is not (OperationStatus.Done, var used) || used != body.Length - PrefaceLength)
         {
             throw new ReplayFormatException(ReplayRefusal.Damaged, $"The replay's packed data does not unpack to the {unpackedLength} bytes it declares.");

@@ -10,6 +10,7 @@ namespace HexPop;
 internal sealed class ReplayPlayback(ReplayFrameReader frames)
 {
     private readonly ReplayFrame _frame = new();
+    private OutsideFlags _flagsAfterLastRun;
     private int _readsGiven;
     private bool _pointerGiven;
     private bool _inFrame;
@@ -25,9 +26,11 @@ internal sealed class ReplayPlayback(ReplayFrameReader frames)
     {
         frames.Read(_frame);
         (_readsGiven, _pointerGiven, _inFrame) = (0, false, true);
-        if (_frame.flagsChanged)
+        // The recording owns the flags: what the screens set while a replay is watched is undone.
+        var flags = _frame.flagsChanged ? _frame.flags : _flagsAfterLastRun;
+        if (flags != OutsideInput.FlagsNow())
         {
-            SetFlags(_frame.flags);
+            SetFlags(flags);
         }
     }
 
@@ -62,6 +65,7 @@ internal sealed class ReplayPlayback(ReplayFrameReader frames)
     public void FrameEnds(bool completed)
     {
         _inFrame = false;
+        _flagsAfterLastRun = OutsideInput.FlagsNow();
         if (completed && _pointerGiven != _frame.pointerRead)
         {
             throw Diverged($"the rules {(_pointerGiven ? "read" : "did not read")} the pointer, the recorded game {(_frame.pointerRead ? "did" : "did not")}");

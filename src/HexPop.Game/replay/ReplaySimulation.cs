@@ -71,18 +71,7 @@ internal static class ReplaySimulation
         }
     }
 
-    // A failing system is logged and ends that frame's run, as in the window; a replay that diverges is refused.
-    private static void RunFrame()
-    {
-        try
-        {
-            GameManager.Instance.RunningSystem();
-        }
-#pragma warning disable CA1031 // the window's frame loop goes on after a failing system, so the replay does too
-        catch (Exception failure) when (failure is not ReplayFormatException)
-#pragma warning restore CA1031
-        {
-            Log.Exception(failure, "a system of the replayed game");
-        }
-    }
+    // A system that fails here would end its frame early and give another game than the window played: that is a
+    // fault of this build or its assets, not of the replay, and it is reported as such instead of a wrong result.
+    private static void RunFrame() => GameManager.Instance.RunningSystem();
 }

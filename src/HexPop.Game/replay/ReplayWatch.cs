@@ -26,6 +26,9 @@ public static class ReplayWatch
 
     public static bool paused { get; private set; }
 
+    /// <summary>Whether the replay being watched has played its last frame.</summary>
+    public static bool ended => _playback is { atEnd: true };
+
     /// <summary>Starts watching <paramref name="replay"/> in place of the screens shown; false, with the reason,
     /// when it cannot be watched, and the screens stay.</summary>
     public static bool Watch(byte[] replay, [NotNullWhen(false)] out string? refusal)
@@ -88,7 +91,7 @@ public static class ReplayWatch
         ShowFinger(playback.frame);
         if (_caption is not null)
         {
-            _caption.text = playback.atEnd ? _title + "（完）" : $"{_title}  {speed}x";
+            _caption.text = ended ? _title + "（完）" : $"{_title}  {speed}x";
         }
     }
 

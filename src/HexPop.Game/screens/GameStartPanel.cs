@@ -202,10 +202,10 @@ public sealed class GameStartPanel : PanelBase
     {
         PlayButtonSound();
         AudioManager.Instance.PlayBackground("游戏内背景音乐", true);
-        var name = OwnWidget<InputField>(NameFieldName).text;
         ContextManager.Instance.Pop();
         ContextManager.Instance.Push(Res.Level, out _);
-        GameStart.Begin(name == NamePrompt ? string.Empty : name);
+        // The game is recorded under the name the backend knows the player by.
+        GameStart.Begin(_acceptedName ?? string.Empty);
     }
 
     // Rows past the answer keep what they showed; a row without its three texts ends the filling there.

@@ -18,6 +18,12 @@ public enum BackendErrorCode
     /// <summary>The backend cannot be reached or cannot do its work.</summary>
     Unavailable,
 
+    /// <summary>
+    /// The backend plays other rules than this build of the game, so it takes none of its games: nothing was changed,
+    /// and nothing will be until the game is updated.
+    /// </summary>
+    Outdated,
+
     /// <summary>The backend no longer knows the player's session (its ticket expired); a new login is needed.</summary>
     NotLoggedIn,
 }

@@ -6,10 +6,10 @@ namespace HexPop.Platform.Backend;
 /// <summary>
 /// Results waiting for the backend, kept in a file of the data folder (<see cref="FileName"/>, written whole or not
 /// at all) so that they outlive the run. They are sent one at a time, oldest first; an entry leaves only when the
-/// backend confirmed it, or refused it for good (<see cref="BackendErrorCode.InvalidRequest"/>, which no later try
-/// can change). After a failure the next try comes after a growing wait (<see cref="RetryDelay"/>), and at once
-/// whenever <see cref="SendNow"/> is called. This is the one place that sends results. Use it on the frame loop's
-/// thread only; its events are raised there.
+/// backend confirmed it, or refused it for good (<see cref="BackendErrorCode.InvalidRequest"/> or
+/// <see cref="BackendErrorCode.Outdated"/>, which no later try can change). After a failure the next try comes after
+/// a growing wait (<see cref="RetryDelay"/>), and at once whenever <see cref="SendNow"/> is called. This is the one
+/// place that sends results. Use it on the frame loop's thread only; its events are raised there.
 /// </summary>
 public sealed class UploadOutbox : IDisposable
 {
@@ -109,7 +109,7 @@ public sealed class UploadOutbox : IDisposable
     private void OnFailed(OutboxEntry entry, BackendError error)
     {
         _sending = false;
-        if (error.Code == BackendErrorCode.InvalidRequest)
+        if (error.Code is BackendErrorCode.InvalidRequest or BackendErrorCode.Outdated)
         {
             Leave(entry);
             Log.Error($"Outbox: the backend refused a result for good and it was dropped: {error.Message}");

@@ -15,8 +15,14 @@ public sealed class LeaderboardSettings
     /// </summary>
     public TimeSpan TimeTolerance { get; set; } = TimeSpan.FromSeconds(10);
 
-    /// <summary>Threads that play replays again; half the processors by default, so that the other calls keep the rest.</summary>
-    public int VerifierThreads { get; set; } = Math.Max(1, Environment.ProcessorCount / 2);
+    /// <summary>Threads that play replays again; one per processor by default, so that no processor idles while replays wait.</summary>
+    public int VerifierThreads { get; set; } = Environment.ProcessorCount;
+
+    /// <summary>
+    /// The nice value of the verifier threads (Linux; 0 to 19): the request threads, at 0, win the processors whenever
+    /// both want them, so that a flood of replays slows the other calls little, and verification takes the rest.
+    /// </summary>
+    public int VerifierNice { get; set; } = 10;
 
     /// <summary>Replays that may wait for a verifier; beyond them an upload is answered 503 and tried again later.</summary>
     public int VerificationQueue { get; set; } = 256;

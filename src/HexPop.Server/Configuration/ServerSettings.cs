@@ -69,6 +69,7 @@ public sealed class ServerSettings
             "Leaderboard:TimeTolerance must lie between zero and ten minutes.");
         Require(leaderboard.VerifierThreads is > 0 and <= 1024, "Leaderboard:VerifierThreads lies between 1 and 1024.");
         Require(leaderboard.VerificationQueue is > 0 and <= 100_000, "Leaderboard:VerificationQueue lies between 1 and 100000.");
+        Require(leaderboard.VerifierNice is >= 0 and <= 19, "Leaderboard:VerifierNice lies between 0 and 19.");
         Require(ranges.Count > 0, "Statistics must name at least one statistic.");
         foreach (var (name, range) in ranges)
             Require(range.Min <= range.Max, $"Statistics:{name}: Min must not exceed Max.");

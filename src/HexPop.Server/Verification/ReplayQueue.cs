@@ -13,16 +13,24 @@ internal sealed class ReplayQueue : IDisposable
 {
     private readonly BlockingCollection<Job> _jobs;
     private readonly Thread[] _verifiers;
+    private readonly int _nice;
+    private readonly ILogger<ReplayQueue> _log;
     private readonly ServerMetrics _metrics;
+    private int _niceFailures;
 
-    public ReplayQueue(ServerSettings settings, ServerMetrics metrics)
+    public ReplayQueue(ServerSettings settings, ILogger<ReplayQueue> log, ServerMetrics metrics)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        _log = log;
         _metrics = metrics;
         _jobs = new BlockingCollection<Job>(settings.Leaderboard.VerificationQueue);
+        _nice = settings.Leaderboard.VerifierNice;
         _verifiers = [.. Enumerable.Range(0, settings.Leaderboard.VerifierThreads).Select(index => new Thread(Verify) { IsBackground = true, Name = $"replay verifier {index}" })];
+        // Ready once every verifier weighs what it is to weigh.
+        using var weighed = new CountdownEvent(_verifiers.Length);
         foreach (var verifier in _verifiers)
-            verifier.Start();
+            verifier.Start(weighed);
+        weighed.Wait();
     }
 
     /// <summary>
@@ -49,8 +57,12 @@ internal sealed class ReplayQueue : IDisposable
         _jobs.Dispose();
     }
 
-    private void Verify()
+    private void Verify(object? weighed)
     {
+        // Said once for all the verifiers.
+        if (_nice != 0 && !ThreadNiceness.Set(_nice) && Interlocked.Increment(ref _niceFailures) == 1)
+            StartupLog.VerifierNiceNotSet(_log, _nice);
+        ((CountdownEvent)weighed!).Signal();
         foreach (var job in _jobs.GetConsumingEnumerable())
         {
             var started = Stopwatch.GetTimestamp();

@@ -1,3 +1,5 @@
+using HexPop.Protocol;
+
 namespace HexPop.Server.Verification;
 
 /// <summary>What a replay that cannot be played again is answered, by what is wrong with it.</summary>
@@ -13,7 +15,7 @@ internal static class ReplayRefusals
             ReplayRefusal.Foreign => new(StatusCodes.Status400BadRequest, "replay-foreign", "This is not a replay of this game."),
             ReplayRefusal.UnsupportedFormat => new(
                 StatusCodes.Status400BadRequest,
-                "replay-format",
+                RefusedChecks.ReplayFormat,
                 "The replay is written in a form this server cannot read. Update the game to play for the leaderboard."),
             ReplayRefusal.UnknownRulesVersion => UnknownRules(failure.Message),
             _ => new(StatusCodes.Status400BadRequest, "replay-damaged", $"The replay is damaged: {failure.Message}"),
@@ -29,7 +31,7 @@ internal static class ReplayRefusals
     public static Refusal UnknownRules(string cause) =>
         new(
             StatusCodes.Status400BadRequest,
-            "rules-version",
+            RefusedChecks.RulesVersion,
             $"{cause} This server plays the rules of version {RulesVersion.Current}: update the game to play for the leaderboard.");
 
     private static string TooLarge() => $"A replay has at most {ReplayFormat.MaxBytes} bytes.";

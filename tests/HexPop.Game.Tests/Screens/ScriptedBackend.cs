@@ -39,12 +39,20 @@ internal sealed class ScriptedBackend : IBackend
         UpdatePlayerStatisticsRequest request, Action<UpdatePlayerStatisticsResult> onResult, Action<BackendError> onError) =>
         Record(Operation.Upload, request, result => onResult((UpdatePlayerStatisticsResult)result), onError);
 
-    /// <summary>Answered by itself in the next frame, as a backend that hands out no games: the game draws its own seed.</summary>
+    /// <summary>
+    /// Whether a game's start is answered by itself in the next frame, as a backend that hands out no games (the game
+    /// draws its own seed); when false it waits for the test like every other call.
+    /// </summary>
+    public bool answersStartGame { get; set; } = true;
+
     public void StartGame(StartGameRequest request, Action<StartGameResult> onResult, Action<BackendError> onError)
     {
         Record(Operation.StartGame, request, result => onResult((StartGameResult)result), onError);
-        var call = Take(Operation.StartGame);
-        MainThread.Enqueue(() => call.succeed(new StartGameResult(null, null)));
+        if (answersStartGame)
+        {
+            var call = Take(Operation.StartGame);
+            MainThread.Enqueue(() => call.succeed(new StartGameResult(null, null)));
+        }
     }
 
     public void GetReplay(ReplayRequest request, Action<ReplayResult> onResult, Action<BackendError> onError) =>

@@ -112,13 +112,15 @@ public sealed class UploadOutboxTests : BackendTestBase
         Assert.Single(NewOutbox().Entries);
     }
 
-    [Fact]
-    public async Task An_entry_the_backend_refuses_for_good_leaves_and_the_next_one_goes_out()
+    [Theory]
+    [InlineData(BackendErrorCode.InvalidRequest)]
+    [InlineData(BackendErrorCode.Outdated)]
+    public async Task An_entry_the_backend_refuses_for_good_leaves_and_the_next_one_goes_out(BackendErrorCode refusal)
     {
         using var outbox = NewOutbox();
         var refused = outbox.Add(Result(1, 1));
         outbox.Add(Result(570, 1));
-        _outage.RefuseUploads(1);
+        _outage.RefuseUploads(1, refusal);
 
         outbox.SendNow();
         await SettleAsync(_store);

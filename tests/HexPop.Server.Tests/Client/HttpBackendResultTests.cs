@@ -50,6 +50,32 @@ public sealed class HttpBackendResultTests(RecordedReplays replays) : BackendTes
     }
 
     [Fact]
+    public async Task A_game_of_rules_the_server_does_not_play_is_refused_as_outdated_at_the_start_and_at_the_upload()
+    {
+        await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
+        await using var server = await RunningServer.StartAsync(database, null, "--Leaderboard:RequireReplay=true");
+        using var backend = new HttpBackend(server.Address);
+        await LogInAsync(backend, Calls.NewDeviceId());
+        var game = new Handlers<StartGameResult>();
+        var upload = new Handlers<UpdatePlayerStatisticsResult>();
+        var outcome = replays.OfflineOutcome;
+
+        backend.StartGame(new StartGameRequest("0123"), game.OnResult, game.OnError);
+        backend.UpdatePlayerStatistics(
+            new UpdatePlayerStatisticsRequest(
+                [new StatisticValue("DaoHang", outcome.DaoHang), new StatisticValue("GuanQia", outcome.GuanQia)],
+                ReplayBytes.WithRulesVersion(replays.Offline, "0123")),
+            upload.OnResult,
+            upload.OnError);
+        await AnswerAsync(backend);
+
+        Assert.Equal(BackendErrorCode.Outdated, game.Error().Code);
+        Assert.Equal(BackendErrorCode.Outdated, upload.Error().Code);
+        Assert.Contains("update the game", upload.Error().Message, StringComparison.Ordinal);
+        Assert.Equal(0, await database.CountAsync("statistics"));
+    }
+
+    [Fact]
     public async Task A_replay_the_server_does_not_keep_is_an_error_answer()
     {
         await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);

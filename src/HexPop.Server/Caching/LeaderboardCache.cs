@@ -22,8 +22,7 @@ internal sealed class LeaderboardCache(IPlayerStore store, ServerSettings settin
     public async Task<IReadOnlyList<LeaderboardRow>> GetAsync(
         string statistic, int start, int count, string? alongside, CancellationToken cancellationToken)
     {
-        // Only the first pages are kept, so that the kept ones stay few whatever starts are asked for.
-        var keeps = settings.LeaderboardCacheTime > TimeSpan.Zero && start < settings.Limits.MaxLeaderboardCount;
+        var keeps = Keeps(start);
         var key = (statistic, alongside, start, count);
         var version = Interlocked.Read(ref _version);
         if (keeps && _pages.TryGetValue(key, out var kept) && kept.Version == version && clock.GetElapsedTime(kept.Made) < settings.LeaderboardCacheTime)
@@ -39,6 +38,9 @@ internal sealed class LeaderboardCache(IPlayerStore store, ServerSettings settin
             _pages[key] = new Page(version, made, rows);
         return rows;
     }
+
+    /// <summary>Whether a page that starts at <paramref name="start"/> is kept: only the first pages are, so that the kept ones stay few whatever starts are asked for.</summary>
+    public bool Keeps(int start) => settings.LeaderboardCacheTime > TimeSpan.Zero && start < settings.Limits.MaxLeaderboardCount;
 
     /// <summary>Drops every kept page; called after each write that can change a leaderboard.</summary>
     public void Changed() => Interlocked.Increment(ref _version);

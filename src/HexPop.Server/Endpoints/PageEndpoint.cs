@@ -34,10 +34,12 @@ internal static class PageEndpoint
         response.Headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'; base-uri 'none'; form-action 'none'";
         if (!TryReadNumber(page, last, out var number))
             return TypedResults.Content(LeaderboardHtml.NoSuchPage(last), HtmlType, statusCode: StatusCodes.Status404NotFound);
+        var start = (number - 1) * size;
         // One entry past the page tells whether another page follows.
-        var rows = await leaderboards.GetAsync(settings.Page.Statistic, (number - 1) * size, size + 1, settings.Page.Level, cancellationToken)
-            .ConfigureAwait(false);
-        var html = Made.GetValue(rows, made => LeaderboardHtml.Page(number, size, made, nextAllowed: number < last));
+        var rows = await leaderboards.GetAsync(settings.Page.Statistic, start, size + 1, settings.Page.Level, cancellationToken).ConfigureAwait(false);
+        var html = leaderboards.Keeps(start)
+            ? Made.GetValue(rows, kept => LeaderboardHtml.Page(number, size, kept, nextAllowed: number < last))
+            : LeaderboardHtml.Page(number, size, rows, nextAllowed: number < last);
         response.Headers.CacheControl = settings.LeaderboardCacheTime >= TimeSpan.FromSeconds(1)
             ? string.Create(CultureInfo.InvariantCulture, $"public, max-age={(int)settings.LeaderboardCacheTime.TotalSeconds}")
             : "no-cache";

@@ -42,7 +42,8 @@ internal static class LeaderboardHtml
     /// </summary>
     public static byte[] Page(int number, int size, IReadOnlyList<LeaderboardRow> rows, bool nextAllowed)
     {
-        var html = new StringBuilder(8192 + (rows.Count * 320));
+        // About what a page takes, so that the text is seldom copied as it grows.
+        var html = new StringBuilder(2048 + (rows.Count * 256));
         Open(html);
         var shown = Math.Min(rows.Count, size);
         if (shown == 0)

@@ -121,20 +121,24 @@ public class PageTests
         Assert.Equal(["Bob", "Cat", "Ann"], afterWrite.Rows.Select(row => row.Name));
     }
 
-    [Fact]
-    public async Task The_page_allows_no_script_and_tells_caches_how_long_it_holds()
+    [Theory]
+    [InlineData("GET", "00:00:03", "public, max-age=3")]
+    [InlineData("HEAD", "00:00:03", "public, max-age=3")]
+    [InlineData("GET", "00:00:00", "no-cache")]
+    public async Task The_page_allows_no_script_and_tells_caches_how_long_it_holds(string method, string cacheTime, string cacheControl)
     {
         await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
-        await using var server = await RunningServer.StartAsync(database, null, "--Caching:Leaderboard=00:00:03");
+        await using var server = await RunningServer.StartAsync(database, null, "--Caching:Leaderboard=" + cacheTime);
 
-        using var response = await server.Client.GetAsync("/");
+        using var response = await server.Client.SendAsync(new HttpMethod(method), "/");
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-        Assert.Equal("public, max-age=3", response.Headers.CacheControl?.ToString());
+        Assert.Equal(cacheControl, response.Headers.CacheControl?.ToString());
         var policy = response.Headers.GetValues("Content-Security-Policy").Single();
         Assert.Contains("default-src 'none'", policy, StringComparison.Ordinal);
         Assert.DoesNotContain("script-src", policy, StringComparison.Ordinal);
-        Assert.Contains("还没有成绩", await response.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        var body = await response.Content.ReadAsStringAsync();
+        Assert.Equal(method == "GET", body.Contains("还没有成绩", StringComparison.Ordinal));
     }
 
     private static string Html(LeaderboardRow[] rows) =>

@@ -22,7 +22,8 @@ internal sealed class LoadRun(LoadOptions options) : IDisposable
         Timeout = TimeSpan.FromSeconds(30),
     };
 
-    public async Task<IReadOnlyList<LatencyReport>> RunAsync()
+    /// <summary>Reads and then writes; with replays, the rounds of reads alone, uploads alone, and both side by side.</summary>
+    public async Task<IReadOnlyList<IReadOnlyList<LatencyReport>>> RunAsync()
     {
         if (options.ReplayFolder is { } folder)
             return await RunUploadsAsync(folder);
@@ -39,14 +40,15 @@ internal sealed class LoadRun(LoadOptions options) : IDisposable
                 return Request(HttpMethod.Post, Routes.Statistics.TrimStart('/'), tickets[(int)(report % tickets.Count)], Report(report));
             },
             HttpStatusCode.NoContent));
-        return [.. reads, .. writes];
+        return [[.. reads, .. writes]];
     }
 
     public void Dispose() => _client.Dispose();
 
     // Each upload is played again at the server; a replay played offline carries no game id, so one file may be
-    // sent again and again and costs the server the same whole verification each time.
-    private async Task<IReadOnlyList<LatencyReport>> RunUploadsAsync(string folder)
+    // sent again and again and costs the server the same whole verification each time. Rounds in turn let a
+    // shared machine's changing load fall on the phases alike.
+    private async Task<IReadOnlyList<IReadOnlyList<LatencyReport>>> RunUploadsAsync(string folder)
     {
         var bodies = ReplayUploads.Read(folder);
         Console.WriteLine(ReplayUploads.Describe(bodies));
@@ -56,10 +58,15 @@ internal sealed class LoadRun(LoadOptions options) : IDisposable
             "uploads",
             client => Request(HttpMethod.Post, Routes.Statistics.TrimStart('/'), tickets[client % tickets.Count], bodies[(int)(Interlocked.Increment(ref sent) % bodies.Count)].Json),
             HttpStatusCode.NoContent);
-        var readsAlone = await MeasureAsync(Reads(tickets));
-        var uploadsAlone = await MeasureAsync(uploads);
-        var together = await MeasureAsync(Reads(tickets) with { Name = "reads beside uploads" }, uploads with { Name = "uploads beside reads" });
-        return [.. readsAlone, .. uploadsAlone, .. together];
+        var rounds = new List<IReadOnlyList<LatencyReport>>();
+        for (var round = 0; round < options.Rounds; round++)
+        {
+            var readsAlone = await MeasureAsync(Reads(tickets));
+            var uploadsAlone = await MeasureAsync(uploads);
+            var together = await MeasureAsync(Reads(tickets) with { Name = "reads beside uploads" }, uploads with { Name = "uploads beside reads" });
+            rounds.Add([.. readsAlone, .. uploadsAlone, .. together]);
+        }
+        return rounds;
     }
 
     private static LoadPhase Reads(List<string> tickets) =>

@@ -1,14 +1,16 @@
 #!/usr/bin/env bash
 # Measures the verification of uploaded results on loopback: the simulate tool records ten-minute bot games, then
 # the server, held to CORES processors (taskset; 4 by default), takes top-10 reads alone, uploads of those replays
-# alone (each played again at the server), and both side by side, 50 clients each, on SQLite. The replays are
+# alone (each played again at the server), and both side by side, 50 clients each, on SQLite; ROUNDS times in turn
+# (5 by default, SECONDS_PER_PHASE each), with the medians at the end. The replays are
 # recorded by this very build, whose rules version the server knows. Every process it starts listens on 127.0.0.1
 # only and is stopped by its id at the end.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
 cores="${CORES:-4}"
-seconds="${SECONDS_PER_PHASE:-10}"
+seconds="${SECONDS_PER_PHASE:-5}"
+rounds="${ROUNDS:-5}"
 work="$(mktemp -d /tmp/hexpop-verified-XXXXXX)"
 pid=""
 stop_all() {
@@ -38,4 +40,4 @@ for _ in $(seq 1 100); do
 done
 echo "== server on $cores cores (0-$(( cores - 1 ))), load on cores $cores-$last"
 taskset -c "$cores-$last" dotnet tools/HexPop.Load/bin/Release/net10.0/HexPop.Load.dll \
-    --server "http://127.0.0.1:$port/" --clients 50 --seconds "$seconds" --players 200 --replays "$work/replays" --cores "$cores" --server-pid "$pid"
+    --server "http://127.0.0.1:$port/" --clients 50 --seconds "$seconds" --players 200 --replays "$work/replays" --cores "$cores" --server-pid "$pid" --rounds "$rounds"

@@ -21,7 +21,7 @@ public class ResultVerificationTests(RecordedReplays replays, ITestOutputHelper 
     // How each refused result is made: the game the server handed out (if any), the report, and the answer it earns.
     private static readonly Dictionary<string, Refused> RefusedCases = new()
     {
-        ["the forged report of the issue, without a replay"] = new(Game.None, r => Body([("DaoHang", 99_999_999)], null), HttpStatusCode.BadRequest, "replay"),
+        ["a forged report of a top score, without a replay"] = new(Game.None, r => Body([("DaoHang", 99_999_999)], null), HttpStatusCode.BadRequest, "replay"),
         ["a DaoHang one above the replay's"] = new(Game.Own, r => Body(Values(r.OnlineOutcome, daoHang: 1), r.Online), HttpStatusCode.UnprocessableEntity, "values"),
         ["a GuanQia one above the replay's"] = new(Game.Own, r => Body(Values(r.OnlineOutcome, guanQia: 1), r.Online), HttpStatusCode.UnprocessableEntity, "values"),
         ["only the DaoHang of the replay"] = new(Game.Own, r => Body(Values(r.OnlineOutcome)[..1], r.Online), HttpStatusCode.UnprocessableEntity, "values"),

@@ -29,6 +29,8 @@ internal sealed class ReplayWorldBackend : IBackend
     public void GetPlayerStatistics(PlayerStatisticsRequest request, Action<PlayerStatisticsResult> onResult, Action<BackendError> onError) =>
         throw new NotLoggedInException();
 
+    public bool HandsOutGames => false;
+
     public void StartGame(StartGameRequest request, Action<StartGameResult> onResult, Action<BackendError> onError) =>
         throw new NotLoggedInException();
 

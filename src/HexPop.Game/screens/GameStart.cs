@@ -5,8 +5,8 @@ namespace HexPop;
 
 /// <summary>
 /// The start of a game at the backend: a leaderboard server hands out the game's id and seed, and keeps when; when
-/// it hands out none (the embedded backend), refuses, cannot be reached or has not answered within
-/// <see cref="AnswerWait"/>, the game is played with a seed of its own and counts as played offline.
+/// it refuses, cannot be reached or has not answered within <see cref="AnswerWait"/>, the game is played with a seed
+/// of its own and counts as played offline. A backend that hands out no games (the embedded one) is not asked.
 /// </summary>
 internal static class GameStart
 {
@@ -31,6 +31,13 @@ internal static class GameStart
             if (game is { GameId: { } gameId, Seed: { } seed })
                 NewGame.HandIn(seed, gameId);
             NewGame.LoadSystems(displayName);
+        }
+
+        // A backend that trusts its own machine hands out no games: the game starts at once, as without one.
+        if (!GameBackend.Instance.HandsOutGames)
+        {
+            Play(null);
+            return;
         }
 
         try

@@ -114,6 +114,8 @@ public sealed class EmbeddedBackend : IBackend, IDisposable
             onError);
     }
 
+    public bool HandsOutGames => false;
+
     public void StartGame(StartGameRequest request, Action<StartGameResult> onResult, Action<BackendError> onError)
     {
         ArgumentNullException.ThrowIfNull(request);

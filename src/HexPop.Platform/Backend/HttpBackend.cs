@@ -146,6 +146,8 @@ public sealed class HttpBackend : IBackend, IDisposable
             onError);
     }
 
+    public bool HandsOutGames => true;
+
     public void StartGame(StartGameRequest request, Action<StartGameResult> onResult, Action<BackendError> onError)
     {
         ArgumentNullException.ThrowIfNull(request);

@@ -70,6 +70,8 @@ public sealed class ReconnectingBackend : IBackend, IDisposable
         UpdatePlayerStatisticsRequest request, Action<UpdatePlayerStatisticsResult> onResult, Action<BackendError> onError) =>
         ForPlayer((result, error) => _inner.UpdatePlayerStatistics(request, result, error), onResult, onError);
 
+    public bool HandsOutGames => _inner.HandsOutGames;
+
     public void StartGame(StartGameRequest request, Action<StartGameResult> onResult, Action<BackendError> onError) =>
         ForPlayer((result, error) => _inner.StartGame(request, result, error), onResult, onError);
 

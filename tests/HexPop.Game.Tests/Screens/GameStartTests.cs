@@ -3,7 +3,7 @@ using static HexPop.Game.Tests.Screens.ScriptedBackend;
 
 namespace HexPop.Game.Tests.Screens;
 
-/// <summary>Start asks the backend for the game to play, and plays without it when it gives none in time.</summary>
+/// <summary>Start asks a leaderboard server for the game to play, and plays without it when it gives none in time.</summary>
 public sealed class GameStartTests : ScreenTest
 {
     private static readonly StartGameResult HandedOut = new("game-7", 1234);
@@ -76,5 +76,17 @@ public sealed class GameStartTests : ScreenTest
         Assert.Equal(gameId, header.GameId);
         Assert.Equal(header, recorded);
         Assert.Equal(answer == Answer.HandsOut, header.Seed == HandedOut.Seed);
+    }
+
+    [Fact]
+    public void A_backend_that_hands_out_no_games_is_not_asked_and_the_game_loads_at_the_press()
+    {
+        _backend.HandsOutGames = false;
+
+        Press("Start");
+
+        Assert.Equal([typeof(BubSystem), typeof(BubViewSystem)], GameManager.Instance.executeSystems.Select(system => system.GetType()));
+        Assert.Empty(_backend.RequestsOf(Operation.StartGame));
+        Assert.Equal(string.Empty, recorded.GameId);
     }
 }

@@ -40,8 +40,6 @@ public sealed class OfflineStartTests : ScreenTest
         OpenStartScreen();
         await AnswersArrived();
         StartGame();
-        // The game waits for the backend's answer to Start before its systems load.
-        await AnswersArrived();
         Lose();
         Press("FanHui");
         await AnswersArrived();

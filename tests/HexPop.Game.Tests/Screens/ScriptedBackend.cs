@@ -39,6 +39,9 @@ internal sealed class ScriptedBackend : IBackend
         UpdatePlayerStatisticsRequest request, Action<UpdatePlayerStatisticsResult> onResult, Action<BackendError> onError) =>
         Record(Operation.Upload, request, result => onResult((UpdatePlayerStatisticsResult)result), onError);
 
+    /// <summary>Whether the game asks for a game at Start, as it does of a leaderboard server.</summary>
+    public bool HandsOutGames { get; set; } = true;
+
     /// <summary>
     /// Whether a game's start is answered by itself in the next frame, as a backend that hands out no games (the game
     /// draws its own seed); when false it waits for the test like every other call.

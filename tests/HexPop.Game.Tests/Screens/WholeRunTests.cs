@@ -40,8 +40,6 @@ public sealed class WholeRunTests : ScreenTest
         await AnswersArrived();
 
         StartGame();
-        // The game waits for the backend's answer to Start before its systems load.
-        await AnswersArrived();
         PlayUntilLevel(3);
         LetTheBubblesFallUntilTheGameIsLost();
         await VideoLoaded();
@@ -77,8 +75,6 @@ public sealed class WholeRunTests : ScreenTest
         OpenStartScreen();
         await AnswersArrived();
         StartGame();
-        // The game waits for the backend's answer to Start before its systems load.
-        await AnswersArrived();
         PlayUntilLevel(2);
         LetTheBubblesFallUntilTheGameIsLost();
         var replay = GameRecording.ReplayForUpload()!;

@@ -72,6 +72,7 @@ public class EmbeddedBackendTests : BackendTestBase
         backend.GetReplay(new ReplayRequest(entry.ReplayId!), watched.OnResult, watched.OnError);
         await AnswerAsync(backend);
 
+        Assert.False(backend.HandsOutGames);
         Assert.Equal(new StartGameResult(null, null), game.Result());
         Assert.Equal(new LeaderboardEntry(null, 0, 5010, entry.ReplayId, Offline: false), entry);
         Assert.Equal(best, watched.Result().Replay);

@@ -81,6 +81,8 @@ internal sealed class OutageBackend(IBackend inner) : IBackend
         inner.UpdatePlayerStatistics(request, onResult, onError);
     }
 
+    public bool HandsOutGames => inner.HandsOutGames;
+
     public void StartGame(StartGameRequest request, Action<StartGameResult> onResult, Action<BackendError> onError)
     {
         if (!RefusedForPlayer(onError))

@@ -29,12 +29,23 @@ public class VerifierThreadTests(RecordedReplays replays) : IClassFixture<Record
         using var upload = await server.Client.SendAsync(HttpMethod.Post, Routes.Statistics, body, ticket);
 
         Assert.Equal(HttpStatusCode.NoContent, upload.StatusCode);
-        var verifiers = Directory.GetDirectories("/proc/self/task")
-            .Where(task => File.ReadAllText(Path.Join(task, "comm")).TrimEnd('\n') == VerifierName)
-            .Select(task => Nice(File.ReadAllText(Path.Join(task, "stat"))))
-            .ToList();
+        var verifiers = Directory.GetDirectories("/proc/self/task").Select(Verifier).OfType<int>().ToList();
         // Servers of other tests in this process keep verifiers of their own, at the default.
         Assert.Equal(3, verifiers.Count(nice => nice == 7));
+    }
+
+    // The nice value of the thread of /proc/self/task/ID when it is a verifier; null for another thread, or for one
+    // that ended since the tasks were listed.
+    private static int? Verifier(string task)
+    {
+        try
+        {
+            return File.ReadAllText(Path.Join(task, "comm")).TrimEnd('\n') == VerifierName ? Nice(File.ReadAllText(Path.Join(task, "stat"))) : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
     }
 
     // The nice value is the 19th field; the name before the fields may hold spaces, and ends at the last ')'.

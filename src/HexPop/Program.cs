@@ -51,6 +51,8 @@ return DesktopHost.Run(new HostOptions
     folders = UserFolders.Resolve(arguments.dataDir, Environment.GetEnvironmentVariable),
     screenshots = arguments.screenshot is { } shot ? [shot] : [],
     benchFrames = arguments.benchFrames,
+    benchPlayer = new ScriptedPlay().Frame,
+    drawsEveryLayer = arguments.drawsEveryLayer,
     soak = soakPlayer is null
         ? null
         : new SoakRun(TimeSpan.FromMinutes(arguments.soakMinutes), soakPlayer.Drive, () => soakPlayer.gamesStarted),

@@ -9,7 +9,8 @@ public sealed class CommandLineTests
     {
         var read = CommandLine.TryParse(
             ["--play", "--seed", "-7", "--screenshot", "30", "out/shot.png", "--data-dir", "/tmp/hexpop", "--bench-frames", "600",
-                "--play-limit", "60", "--show-ad", "--backend", "https://scores.example:5080/", "--soak", "30", "--replay", "best.hexreplay"],
+                "--play-limit", "60", "--show-ad", "--backend", "https://scores.example:5080/", "--draw-every-layer", "--soak", "30",
+                "--replay", "best.hexreplay"],
             out var arguments,
             out var error);
 
@@ -25,6 +26,7 @@ public sealed class CommandLineTests
                 playLimitSeconds = 60,
                 showAd = true,
                 backend = new Uri("https://scores.example:5080/"),
+                drawsEveryLayer = true,
                 soakMinutes = 30,
                 replay = "best.hexreplay",
             },

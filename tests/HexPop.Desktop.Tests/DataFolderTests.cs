@@ -72,7 +72,7 @@ public sealed class DataFolderTests : IDisposable
     [SkippableFact]
     public void The_game_plays_on_when_its_disk_is_full()
     {
-        Skip.IfNot(VirtualScreen.isAvailable, WindowFactAttribute.NoWindow);
+        Skip.IfNot(VirtualScreen.isAvailable, WindowFactAttribute.SkipReason);
         using var disk = SmallDisk.TryMount(kilobytes: 1024);
         Skip.If(disk is null, SmallDisk.whyNot);
         File.WriteAllText(Path.Join(disk.folder, "settings.json"), """{ "ComplianceAgeGroup": "adult" }""");

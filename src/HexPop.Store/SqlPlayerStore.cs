@@ -1,8 +1,9 @@
 namespace HexPop.Store;
 
 /// <summary>
-/// The store on a SQL database. Each operation opens a connection, runs in one transaction and commits; the schema
-/// is checked and brought up to date before the first operation, and again after a failed check.
+/// The store on a SQL database. Each operation opens a connection and runs as one statement, or in one transaction
+/// when it needs several; the schema is checked and brought up to date before the first operation, and again after
+/// a failed check.
 /// </summary>
 public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clock = null) : IPlayerStore
 {
@@ -17,7 +18,9 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
 
     private const string UpdateDisplayName = "UPDATE players SET display_name = @name WHERE id = @player";
 
-    private const string SelectStatistic = "SELECT value FROM statistics WHERE player_id = @player AND name = @name";
+    // A row for the player even without statistics, so that one statement tells a missing player from one with none.
+    private const string SelectStatistics =
+        "SELECT statistics.name, statistics.value FROM players LEFT JOIN statistics ON statistics.player_id = players.id WHERE players.id = @player";
 
     private readonly TimeProvider _clock = clock ?? TimeProvider.System;
     private readonly SemaphoreSlim _schemaGate = new(1, 1);
@@ -31,18 +34,21 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
         if (string.IsNullOrWhiteSpace(customId))
             throw new StoreException(StoreFailure.InvalidRequest, "A custom identifier cannot be empty.");
         var customIdHash = CustomIdDigest.Of(customId);
-        return await RunAsync(write: createAccount, async transaction =>
+        async Task<PlayerLogin> LogInAsync(StoreTransaction transaction)
         {
             var created = createAccount
                 && await transaction.ExecuteAsync(InsertPlayer, ("customIdHash", customIdHash), ("now", Now())).ConfigureAwait(false) == 1;
             var id = await transaction.ScalarAsync(SelectPlayerByCustomId, ("customIdHash", customIdHash)).ConfigureAwait(false)
                 ?? throw new StoreException(StoreFailure.AccountNotFound, "No account has this custom identifier.");
             return new PlayerLogin(new PlayerId(Convert.ToInt64(id)), created);
-        }, cancellationToken).ConfigureAwait(false);
+        }
+        return createAccount
+            ? await RunAsync(write: true, LogInAsync, cancellationToken).ConfigureAwait(false)
+            : await RunStatementAsync(LogInAsync, cancellationToken).ConfigureAwait(false);
     }
 
     public async Task<string?> GetDisplayNameAsync(PlayerId player, CancellationToken cancellationToken = default) =>
-        await RunAsync(write: false, async transaction =>
+        await RunStatementAsync(async transaction =>
         {
             var names = await transaction.ReadAsync(SelectDisplayName, row => row.IsDBNull(0) ? null : row.GetString(0), ("player", player.Value))
                 .ConfigureAwait(false);
@@ -66,7 +72,7 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
         RequireStatisticName(statistic);
         if (startPosition < 0 || maxCount < 0)
             throw new StoreException(StoreFailure.InvalidRequest, "The start position and the count cannot be negative.");
-        var page = await RunAsync(write: false, transaction => transaction.ReadAsync(
+        var page = await RunStatementAsync(transaction => transaction.ReadAsync(
                 engine.LeaderboardPageSql,
                 row => (name: row.IsDBNull(0) ? null : row.GetString(0), value: row.GetInt32(1)),
                 ("name", statistic),
@@ -82,18 +88,15 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
         ArgumentNullException.ThrowIfNull(names);
         foreach (var name in names)
             RequireStatisticName(name);
-        return await RunAsync(write: false, async transaction =>
-        {
-            await RequirePlayerAsync(transaction, player).ConfigureAwait(false);
-            var values = new List<StatisticValue>(names.Count);
-            foreach (var name in names)
-            {
-                var value = await transaction.ScalarAsync(SelectStatistic, ("player", player.Value), ("name", name)).ConfigureAwait(false);
-                if (value is not null)
-                    values.Add(new StatisticValue(name, Convert.ToInt32(value)));
-            }
-            return values;
-        }, cancellationToken).ConfigureAwait(false);
+        var rows = await RunStatementAsync(transaction => transaction.ReadAsync<StatisticValue?>(
+                SelectStatistics,
+                row => row.IsDBNull(0) ? null : new StatisticValue(row.GetString(0), row.GetInt32(1)),
+                ("player", player.Value)), cancellationToken)
+            .ConfigureAwait(false);
+        if (rows.Count == 0)
+            throw NoSuchPlayer();
+        var kept = rows.OfType<StatisticValue>().ToDictionary(value => value.Name, StringComparer.Ordinal);
+        return [.. names.Where(kept.ContainsKey).Select(name => kept[name])];
     }
 
     public Task UpdateStatisticsAsync(PlayerId player, IReadOnlyList<StatisticValue> values, CancellationToken cancellationToken = default) =>
@@ -108,31 +111,28 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
             foreach (var value in update.Values)
                 RequireStatisticName(value.Name);
         }
+        var now = Now();
+        // One upsert per value, all sent at once; the statistics' reference to their player refuses a missing one.
+        (string, (string, object?)[])[] upserts =
+        [
+            .. updates.SelectMany(update => update.Values.Select(value => (engine.UpsertHighestStatisticSql, (ValueTuple<string, object?>[])
+            [
+                ("player", update.Player.Value),
+                ("name", value.Name),
+                ("value", value.Value),
+                ("reachedAt", update.ReachedAt is { } time ? Microseconds(time) : now),
+            ]))),
+        ];
         await RunAsync(write: true, async transaction =>
         {
-            var now = Now();
-            foreach (var (player, values, reported) in updates)
-            {
-                var reachedAt = reported is { } time ? Microseconds(time) : now;
-                await RequirePlayerAsync(transaction, player).ConfigureAwait(false);
-                foreach (var value in values)
-                {
-                    await transaction.ExecuteAsync(
-                            engine.UpsertHighestStatisticSql,
-                            ("player", player.Value),
-                            ("name", value.Name),
-                            ("value", value.Value),
-                            ("reachedAt", reachedAt))
-                        .ConfigureAwait(false);
-                }
-            }
-            return updates.Count;
+            await transaction.ExecuteAllAsync(upserts).ConfigureAwait(false);
+            return upserts.Length;
         }, cancellationToken).ConfigureAwait(false);
     }
 
     /// <summary>Completes when the database answers and holds the newest schema; fails as the operations would.</summary>
     public Task CheckAsync(CancellationToken cancellationToken = default) =>
-        RunAsync(write: false, transaction => transaction.ScalarAsync("SELECT 1"), cancellationToken);
+        RunStatementAsync(transaction => transaction.ScalarAsync("SELECT 1"), cancellationToken);
 
     public void Dispose()
     {
@@ -152,7 +152,7 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
             throw NoSuchPlayer();
     }
 
-    private static StoreException NoSuchPlayer() => new(StoreFailure.AccountNotFound, "The player does not exist.");
+    internal static StoreException NoSuchPlayer(Exception? cause = null) => new(StoreFailure.AccountNotFound, "The player does not exist.", cause);
 
     // Microseconds since the Unix epoch: fine enough that two reports rarely share a time; equal times rank by player.
     private long Now() => Microseconds(_clock.GetUtcNow());
@@ -161,12 +161,24 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
 
     private static DateTimeOffset FromMicroseconds(long microseconds) => DateTimeOffset.UnixEpoch.AddTicks(microseconds * TimeSpan.TicksPerMicrosecond);
 
-    private async Task<T> RunAsync<T>(bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken)
+    private Task<T> RunAsync<T>(bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken) =>
+        TranslatedAsync(() => InTransactionAsync(write, work, cancellationToken), cancellationToken);
+
+    /// <summary>Work of one statement, which is atomic and reads one snapshot by itself: no transaction around it.</summary>
+    private Task<T> RunStatementAsync<T>(Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken) =>
+        TranslatedAsync(async () =>
+        {
+            var connection = await engine.OpenAsync(cancellationToken).ConfigureAwait(false);
+            await using (connection.ConfigureAwait(false))
+                return await work(new StoreTransaction(connection, null, cancellationToken)).ConfigureAwait(false);
+        }, cancellationToken);
+
+    private async Task<T> TranslatedAsync<T>(Func<Task<T>> run, CancellationToken cancellationToken)
     {
         try
         {
             await EnsureSchemaAsync(cancellationToken).ConfigureAwait(false);
-            return await InTransactionAsync(write, work, cancellationToken).ConfigureAwait(false);
+            return await run().ConfigureAwait(false);
         }
         catch (Exception exception) when (engine.Translate(exception) is { } failure)
         {

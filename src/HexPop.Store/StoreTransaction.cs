@@ -2,13 +2,41 @@ using System.Data.Common;
 
 namespace HexPop.Store;
 
-/// <summary>The commands of one operation, all inside its transaction, every value passed as a parameter.</summary>
-internal sealed class StoreTransaction(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken)
+/// <summary>
+/// The commands of one operation on one connection, inside its transaction when it has one (an operation of one
+/// statement needs none), every value passed as a parameter.
+/// </summary>
+internal sealed class StoreTransaction(DbConnection connection, DbTransaction? transaction, CancellationToken cancellationToken)
 {
     public async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] parameters)
     {
         await using var command = Command(sql, parameters);
         return await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// Runs the statements in order, in one round trip where the driver can send several at once; the first that
+    /// fails stops the rest.
+    /// </summary>
+    public async Task ExecuteAllAsync(IReadOnlyList<(string Sql, (string Name, object? Value)[] Parameters)> statements)
+    {
+        if (!connection.CanCreateBatch)
+        {
+            foreach (var (sql, parameters) in statements)
+                await ExecuteAsync(sql, parameters).ConfigureAwait(false);
+            return;
+        }
+        await using var batch = connection.CreateBatch();
+        batch.Transaction = transaction;
+        foreach (var (sql, parameters) in statements)
+        {
+            var command = batch.CreateBatchCommand();
+            command.CommandText = sql;
+            foreach (var (name, value) in parameters)
+                command.Parameters.Add(Parameter(command.CreateParameter(), name, value));
+            batch.BatchCommands.Add(command);
+        }
+        await batch.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
     }
 
     public async Task<object?> ScalarAsync(string sql, params (string Name, object? Value)[] parameters)
@@ -28,18 +56,20 @@ internal sealed class StoreTransaction(DbConnection connection, DbTransaction tr
         return rows;
     }
 
+    private static DbParameter Parameter(DbParameter parameter, string name, object? value)
+    {
+        parameter.ParameterName = "@" + name;
+        parameter.Value = value ?? DBNull.Value;
+        return parameter;
+    }
+
     private DbCommand Command(string sql, (string Name, object? Value)[] parameters)
     {
         var command = connection.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = sql;
         foreach (var (name, value) in parameters)
-        {
-            var parameter = command.CreateParameter();
-            parameter.ParameterName = "@" + name;
-            parameter.Value = value ?? DBNull.Value;
-            command.Parameters.Add(parameter);
-        }
+            command.Parameters.Add(Parameter(command.CreateParameter(), name, value));
         return command;
     }
 }

@@ -97,6 +97,9 @@ public sealed class PostgresStoreEngine : StoreEngine
             new StoreException(StoreFailure.Locked, $"The database at {Location} is busy; the operation may succeed later.", exception),
         PostgresException { SqlState: PostgresErrorCodes.DataCorrupted or PostgresErrorCodes.IndexCorrupted } =>
             new StoreException(StoreFailure.Corrupt, $"The database at {Location} reports damaged data: {exception.Message}", exception),
+        // A row that names its player by a reference the database keeps, for a player that is not there.
+        PostgresException { SqlState: PostgresErrorCodes.ForeignKeyViolation, ConstraintName: { } constraint }
+            when constraint.EndsWith("_player_id_fkey", StringComparison.Ordinal) => SqlPlayerStore.NoSuchPlayer(exception),
         PostgresException postgres when IsUnavailable(postgres.SqlState) =>
             new StoreException(StoreFailure.Unavailable, $"The database at {Location} cannot be used: {postgres.MessageText}", exception),
         // Everything else the driver raises without a server's answer: refused or broken connections, time-outs.

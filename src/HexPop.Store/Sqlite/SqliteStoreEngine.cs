@@ -129,6 +129,8 @@ public sealed class SqliteStoreEngine : StoreEngine
 
     protected internal override StoreException? Translate(Exception exception) => exception switch
     {
+        // Every reference between the tables names a player, so a broken one names a player that is not there.
+        SqliteException { SqliteExtendedErrorCode: SQLITE_CONSTRAINT_FOREIGNKEY } => SqlPlayerStore.NoSuchPlayer(exception),
         SqliteException { SqliteErrorCode: SQLITE_BUSY or SQLITE_LOCKED } =>
             new StoreException(StoreFailure.Locked, $"The database at {FilePath} is in use by another program.", exception),
         SqliteException { SqliteErrorCode: SQLITE_CORRUPT or SQLITE_NOTADB } =>

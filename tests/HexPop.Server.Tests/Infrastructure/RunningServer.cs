@@ -26,8 +26,8 @@ internal sealed class RunningServer : IAsyncDisposable
     public LogLines Log { get; }
 
     /// <summary>
-    /// Starts the server on <paramref name="database"/>, with limits high enough not to get in the way unless
-    /// <paramref name="settings"/> (command-line settings, last wins) say otherwise.
+    /// Starts the server on <paramref name="database"/>, with limits high enough not to get in the way and the request
+    /// log on, unless <paramref name="settings"/> (command-line settings, last wins) say otherwise.
     /// </summary>
     public static async Task<RunningServer> StartAsync(TestDatabase database, TimeProvider? clock = null, params string[] settings)
     {
@@ -36,6 +36,7 @@ internal sealed class RunningServer : IAsyncDisposable
             "--urls=http://127.0.0.1:0",
             "--Limits:LoginsPerAddressPerMinute=100000",
             "--Limits:WritesPerPlayerPerMinute=100000",
+            "--Logging:LogLevel:HexPop.Server.Observability.RequestLog=Debug",
             .. database.ServerArguments,
             .. settings,
         ];

@@ -34,7 +34,6 @@ internal sealed partial class ServerProcess : IDisposable
                 "--urls=http://127.0.0.1:0",
                 "--Limits:LoginsPerAddressPerMinute=100000",
                 "--Limits:WritesPerPlayerPerMinute=100000",
-                "--Logging:LogLevel:HexPop.Server.Observability.RequestLog=Warning",
                 .. database.ServerArguments,
             ])
         {

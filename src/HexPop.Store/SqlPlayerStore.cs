@@ -29,6 +29,8 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
     /// <summary>Where the data lives, for log lines: a file path or a host, never a password.</summary>
     public string Location => engine.Location;
 
+    internal StoreEngine Engine => engine;
+
     public async Task<PlayerLogin> LogInWithCustomIdAsync(string customId, bool createAccount, CancellationToken cancellationToken = default)
     {
         if (string.IsNullOrWhiteSpace(customId))
@@ -157,7 +159,7 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
     // Microseconds since the Unix epoch: fine enough that two reports rarely share a time; equal times rank by player.
     private long Now() => Microseconds(_clock.GetUtcNow());
 
-    private static long Microseconds(DateTimeOffset time) => (time - DateTimeOffset.UnixEpoch).Ticks / TimeSpan.TicksPerMicrosecond;
+    internal static long Microseconds(DateTimeOffset time) => (time - DateTimeOffset.UnixEpoch).Ticks / TimeSpan.TicksPerMicrosecond;
 
     private static DateTimeOffset FromMicroseconds(long microseconds) => DateTimeOffset.UnixEpoch.AddTicks(microseconds * TimeSpan.TicksPerMicrosecond);
 
@@ -165,7 +167,7 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
         TranslatedAsync(() => InTransactionAsync(write, work, cancellationToken), cancellationToken);
 
     /// <summary>Work of one statement, which is atomic and reads one snapshot by itself: no transaction around it.</summary>
-    private Task<T> RunStatementAsync<T>(Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken) =>
+    internal Task<T> RunStatementAsync<T>(Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken) =>
         TranslatedAsync(async () =>
         {
             var connection = await engine.OpenAsync(cancellationToken).ConfigureAwait(false);

@@ -33,6 +33,13 @@ public abstract class StoreEngine : IDisposable
     /// </summary>
     protected internal virtual string? MigrationLockSql => null;
 
+    /// <summary>
+    /// The statements of counts that every process on the database shares, or null when the engine serves one process
+    /// only: one adds <c>@amount</c> to the count of <c>@key</c> in <c>@window</c> (kept until <c>@forgetAfter</c>)
+    /// and answers the count, the other forgets the counts whose time passed before <c>@now</c>.
+    /// </summary>
+    protected internal virtual (string Add, string Forget)? WindowCountSql => null;
+
     /// <summary>An open connection to the database.</summary>
     protected internal abstract Task<DbConnection> OpenAsync(CancellationToken cancellationToken);
 

@@ -40,6 +40,10 @@ public sealed class ServerSettings
             "Store:PostgresConnectionString is needed when Store:Engine is Postgres.");
         var writeConcurrency = store.Engine == StoreEngineKind.Postgres ? store.WriteConcurrency : 1;
         Require(writeConcurrency is > 0 and <= 64, "Store:WriteConcurrency lies between 1 and 64.");
+        if (limits.CountedIn == LimitCounting.Default)
+            limits.CountedIn = store.Engine == StoreEngineKind.Postgres ? LimitCounting.Database : LimitCounting.Process;
+        Require(limits.CountedIn != LimitCounting.Database || store.Engine == StoreEngineKind.Postgres,
+            "Limits:CountedIn=Database needs Store:Engine=Postgres; a SQLite file serves one process, which counts for itself.");
         Require(limits.MaxBodyBytes > 0, "Limits:MaxBodyBytes must be positive.");
         Require(limits.MaxLeaderboardCount > 0, "Limits:MaxLeaderboardCount must be positive.");
         Require(limits.LoginsPerAddressPerMinute > 0, "Limits:LoginsPerAddressPerMinute must be positive.");

@@ -1,40 +1,50 @@
 using System.Globalization;
 using System.Threading.RateLimiting;
 using HexPop.Server.Configuration;
+using HexPop.Server.RateLimiting;
+using HexPop.Store;
 using Microsoft.AspNetCore.RateLimiting;
 
 namespace HexPop.Server.Sessions;
 
 /// <summary>
 /// The built-in limiter's policies: logins counted per client address, writes per player (the ticket's, so the
-/// authentication runs before it). A refused request gets 429 with the seconds to wait in <c>Retry-After</c>. Each
-/// server process counts on its own.
+/// authentication runs before it), each in windows of a minute counted where <see cref="LimitSettings.CountedIn"/>
+/// says, so that processes on one database share them. A refused request gets 429 with the seconds until the
+/// window reopens in <c>Retry-After</c>.
 /// </summary>
 internal static class RateLimits
 {
     public const string Logins = "logins";
     public const string Writes = "writes";
 
-    public static void Add(IServiceCollection services, LimitSettings limits) =>
+    private static readonly TimeSpan Window = TimeSpan.FromMinutes(1);
+
+    public static void Add(IServiceCollection services, LimitSettings limits)
+    {
+        services.AddSingleton<IWindowCounts>(provider => limits.CountedIn == LimitCounting.Database
+            ? new DatabaseWindowCounts(provider.GetRequiredService<SqlPlayerStore>(), provider.GetRequiredService<TimeProvider>())
+            : new ProcessWindowCounts(provider.GetRequiredService<TimeProvider>()));
         services.AddRateLimiter(options =>
         {
             options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            options.AddPolicy(Logins, context => PerMinute(context.Connection.RemoteIpAddress?.ToString() ?? "", limits.LoginsPerAddressPerMinute));
-            options.AddPolicy(Writes, context => PerMinute(context.User.FindFirst(TicketAuthentication.PlayerClaim)?.Value ?? "", limits.WritesPerPlayerPerMinute));
+            options.AddPolicy(Logins, context => PerMinute(context, Logins, context.Connection.RemoteIpAddress?.ToString() ?? "", limits.LoginsPerAddressPerMinute));
+            options.AddPolicy(Writes, context => PerMinute(context, Writes, context.User.FindFirst(TicketAuthentication.PlayerClaim)?.Value ?? "", limits.WritesPerPlayerPerMinute));
             options.OnRejected = RejectAsync;
         });
+    }
 
-    private static RateLimitPartition<string> PerMinute(string key, int permits) =>
-        RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
-        {
-            PermitLimit = permits,
-            Window = TimeSpan.FromMinutes(1),
-            QueueLimit = 0,
-        });
+    private static RateLimitPartition<string> PerMinute(HttpContext context, string policy, string key, int permits) =>
+        RateLimitPartition.Get(key, partition => new SharedWindowLimiter(
+            $"{policy}:{partition}",
+            permits,
+            Window,
+            context.RequestServices.GetRequiredService<IWindowCounts>(),
+            context.RequestServices.GetRequiredService<TimeProvider>()));
 
     private static async ValueTask RejectAsync(OnRejectedContext rejected, CancellationToken cancellationToken)
     {
-        var wait = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter) ? retryAfter : TimeSpan.FromMinutes(1);
+        var wait = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter) ? retryAfter : Window;
         var seconds = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds));
         var context = rejected.HttpContext;
         context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);

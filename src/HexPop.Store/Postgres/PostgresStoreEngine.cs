@@ -64,7 +64,29 @@ public sealed class PostgresStoreEngine : StoreEngine
         ALTER TABLE players RENAME COLUMN custom_id TO custom_id_hash;
         UPDATE players SET custom_id_hash = encode(sha256(convert_to(custom_id_hash, 'UTF8')), 'hex');
         """,
+        """
+        -- The rate limits' counts, shared by every server process. Unlogged: they are written on every limited
+        -- request and need no fsync; a crash of the database forgets them, which only resets the limits.
+        CREATE UNLOGGED TABLE window_counts (
+            key TEXT NOT NULL,
+            window_number BIGINT NOT NULL,
+            count BIGINT NOT NULL,
+            forget_after BIGINT NOT NULL,
+            PRIMARY KEY (key, window_number)
+        );
+        CREATE INDEX window_counts_forget ON window_counts (forget_after);
+        """,
     ];
+
+    protected internal override (string Add, string Forget)? WindowCountSql =>
+    (
+        """
+        INSERT INTO window_counts (key, window_number, count, forget_after) VALUES (@key, @window, @amount, @forgetAfter)
+        ON CONFLICT (key, window_number) DO UPDATE SET count = window_counts.count + excluded.count
+        RETURNING count
+        """,
+        "DELETE FROM window_counts WHERE forget_after < @now"
+    );
 
     protected internal override string MigrationLockSql => $"SELECT pg_advisory_xact_lock({MigrationLockKey})";
 

@@ -20,7 +20,8 @@ internal sealed partial class ServerProcess : IDisposable
 
     public bool Killed { get; private set; }
 
-    public static async Task<ServerProcess> StartAsync(TestDatabase database)
+    /// <summary>Starts the program on <paramref name="database"/>, with limits high enough not to get in the way unless <paramref name="settings"/> say otherwise.</summary>
+    public static async Task<ServerProcess> StartAsync(TestDatabase database, params string[] settings)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -35,6 +36,7 @@ internal sealed partial class ServerProcess : IDisposable
                 "--Limits:LoginsPerAddressPerMinute=100000",
                 "--Limits:WritesPerPlayerPerMinute=100000",
                 .. database.ServerArguments,
+                .. settings,
             ])
         {
             start.ArgumentList.Add(argument);

@@ -6,7 +6,8 @@
 #   run-benchmarks.sh [BASE]
 #
 # With BASE (a commit, a branch), that commit's server is built beside this tree's and measured in the same run,
-# each store's phases one after the other, so the two sets of figures can be compared as ratios.
+# each store's phases one after the other, so the two sets of figures can be compared as ratios. ONLY="postgres
+# sqlite-uncached" measures only those stores; SECONDS_PER_PHASE sets the length of each phase (10 s).
 # Needs Debian's postgresql, redis-server and redis-tools. Every process it starts listens on a free port of
 # 127.0.0.1 only and is stopped by its id at the end.
 set -euo pipefail
@@ -59,6 +60,7 @@ listening_address() {
 measure_server() {
     local name="$1"
     shift
+    if [ -n "${ONLY:-}" ] && [[ " $ONLY " != *" $name "* ]]; then return 0; fi
     for build in "${builds[@]}"; do
         local label="${build%%=*}" dll="${build#*=}"
         local log="$work/$name-$label.log"

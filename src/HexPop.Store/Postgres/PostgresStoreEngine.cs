@@ -26,6 +26,7 @@ public sealed class PostgresStoreEngine : StoreEngine
             settings.MaxAutoPrepare = 16;
         // The store changes no session state, so a connection back in the pool needs no reset before its next use.
         settings.NoResetOnClose = true;
+        settings.Multiplexing = true;
         Location = $"postgresql://{settings.Host}:{settings.Port}/{settings.Database}";
         _dataSource = NpgsqlDataSource.Create(settings);
     }

@@ -1,17 +1,16 @@
 using System.Globalization;
 using System.Threading.RateLimiting;
 using HexPop.Server.Configuration;
-using HexPop.Server.RateLimiting;
 using HexPop.Store;
 using Microsoft.AspNetCore.RateLimiting;
 
 namespace HexPop.Server.Sessions;
 
 /// <summary>
-/// The built-in limiter's policies: logins counted per client address, writes per player (the ticket's, so the
-/// authentication runs before it), each in windows of a minute counted where <see cref="LimitSettings.CountedIn"/>
-/// says, so that processes on one database share them. A refused request gets 429 with the seconds until the
-/// window reopens in <c>Retry-After</c>.
+/// The built-in limiter's policies over one <see cref="IRequestCounter"/>: logins counted per client address, writes
+/// per player (the ticket's, so the authentication runs before it), each in windows of a minute, counted where
+/// <see cref="LimitSettings.CountedIn"/> says, so that processes on one database share them. A refused request gets
+/// 429 with the seconds until its window reopens in <c>Retry-After</c>.
 /// </summary>
 internal static class RateLimits
 {
@@ -22,25 +21,35 @@ internal static class RateLimits
 
     public static void Add(IServiceCollection services, LimitSettings limits)
     {
-        services.AddSingleton<IWindowCounts>(provider => limits.CountedIn == LimitCounting.Database
-            ? new DatabaseWindowCounts(provider.GetRequiredService<SqlPlayerStore>(), provider.GetRequiredService<TimeProvider>())
-            : new ProcessWindowCounts(provider.GetRequiredService<TimeProvider>()));
+        services.AddSingleton<IRequestCounter>(provider =>
+        {
+            var clock = provider.GetRequiredService<TimeProvider>();
+            return limits.CountedIn == LimitCounting.Database
+                ? new SharedRequestCounter(new DatabaseWindowCounts(provider.GetRequiredService<SqlPlayerStore>(), clock), clock)
+                : new MemoryRequestCounter(clock);
+        });
         services.AddRateLimiter(options =>
         {
             options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            options.AddPolicy(Logins, context => PerMinute(context, Logins, context.Connection.RemoteIpAddress?.ToString() ?? "", limits.LoginsPerAddressPerMinute));
-            options.AddPolicy(Writes, context => PerMinute(context, Writes, context.User.FindFirst(TicketAuthentication.PlayerClaim)?.Value ?? "", limits.WritesPerPlayerPerMinute));
+            options.AddPolicy(Logins, context => PerMinute(context, Logins, AddressOf(context), limits.LoginsPerAddressPerMinute));
+            options.AddPolicy(Writes, context => PerMinute(
+                context, Writes, context.User.FindFirst(TicketAuthentication.PlayerClaim)?.Value ?? "", limits.WritesPerPlayerPerMinute));
             options.OnRejected = RejectAsync;
         });
     }
 
-    private static RateLimitPartition<string> PerMinute(HttpContext context, string policy, string key, int permits) =>
-        RateLimitPartition.Get(key, partition => new SharedWindowLimiter(
-            $"{policy}:{partition}",
+    private static string AddressOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "";
+
+    private static RateLimitPartition<string> PerMinute(HttpContext context, string policy, string key, int permits)
+    {
+        var counted = policy + " " + key;
+        return RateLimitPartition.Get(counted, _ => new CountedWindowLimiter(
+            context.RequestServices.GetRequiredService<IRequestCounter>(),
+            counted,
             permits,
             Window,
-            context.RequestServices.GetRequiredService<IWindowCounts>(),
             context.RequestServices.GetRequiredService<TimeProvider>()));
+    }
 
     private static async ValueTask RejectAsync(OnRejectedContext rejected, CancellationToken cancellationToken)
     {

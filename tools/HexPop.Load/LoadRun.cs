@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
+using System.Net.Sockets;
 using System.Text;
 using HexPop.Protocol;
 
@@ -20,19 +21,20 @@ internal sealed class LoadRun(LoadOptions options) : IDisposable
     {
         var tickets = await SeedAsync();
         var readPath = Routes.LeaderboardOf("DaoHang").TrimStart('/') + "?start=0&count=10";
-        var reads = await MeasureAsync("reads", client => Request(HttpMethod.Get, readPath, tickets[client % tickets.Count], null), HttpStatusCode.OK);
+        byte[][] reads = [.. tickets.Select(ticket => RawHttpConnection.Request(options.Server, "GET", readPath, ticket, null))];
+        var readReport = await MeasureAsync("reads", client => reads[client % reads.Length], (int)HttpStatusCode.OK);
         // Every report beats all before it and goes to the next player in turn, so each one really changes a row
         // and the board's order; the seeded values lie below.
         var reports = (long)tickets.Count;
-        var writes = await MeasureAsync(
+        var writeReport = await MeasureAsync(
             "writes",
             _ =>
             {
                 var report = Interlocked.Increment(ref reports);
-                return Request(HttpMethod.Post, Routes.Statistics.TrimStart('/'), tickets[(int)(report % tickets.Count)], Report(report));
+                return RawHttpConnection.Request(options.Server, "POST", Routes.Statistics.TrimStart('/'), tickets[(int)(report % tickets.Count)], Report(report));
             },
-            HttpStatusCode.NoContent);
-        return [reads, writes];
+            (int)HttpStatusCode.NoContent);
+        return [readReport, writeReport];
     }
 
     public void Dispose() => _client.Dispose();
@@ -67,7 +69,7 @@ internal sealed class LoadRun(LoadOptions options) : IDisposable
         return [.. tickets];
     }
 
-    private async Task<LatencyReport> MeasureAsync(string phase, Func<int, HttpRequestMessage> request, HttpStatusCode expected)
+    private async Task<LatencyReport> MeasureAsync(string phase, Func<int, byte[]> request, int expected)
     {
         // A short warm-up, unmeasured, so that connections and the server's code paths are ready.
         await RunClientsAsync(TimeSpan.FromSeconds(1), request, expected);
@@ -76,33 +78,48 @@ internal sealed class LoadRun(LoadOptions options) : IDisposable
         return LatencyReport.Of(phase, latencies, errors, Stopwatch.GetElapsedTime(started));
     }
 
-    private async Task<(List<double> Latencies, int Errors)> RunClientsAsync(TimeSpan length, Func<int, HttpRequestMessage> request, HttpStatusCode expected)
+    // Each client on a thread and a connection of its own, one request at a time; a broken connection is counted
+    // and opened anew.
+    private async Task<(List<double> Latencies, int Errors)> RunClientsAsync(TimeSpan length, Func<int, byte[]> request, int expected)
     {
         var end = Stopwatch.GetTimestamp() + (long)(length.TotalSeconds * Stopwatch.Frequency);
-        var results = await Task.WhenAll(Enumerable.Range(0, options.Clients).Select(client => Task.Run(async () =>
+        var results = new (List<double> Latencies, int Errors)[options.Clients];
+        var threads = Enumerable.Range(0, options.Clients).Select(client => new Thread(() =>
         {
-            var latencies = new List<double>();
+            var latencies = new List<double>(1 << 16);
             var errors = 0;
-            while (Stopwatch.GetTimestamp() < end)
+            RawHttpConnection? connection = null;
+            try
             {
-                using var message = request(client);
-                var sent = Stopwatch.GetTimestamp();
-                try
+                while (Stopwatch.GetTimestamp() < end)
                 {
-                    using var response = await _client.SendAsync(message);
-                    await response.Content.LoadIntoBufferAsync();
-                    if (response.StatusCode == expected)
-                        latencies.Add(Stopwatch.GetElapsedTime(sent).TotalMilliseconds);
-                    else
+                    var message = request(client);
+                    connection ??= RawHttpConnection.Open(options.Server, TimeSpan.FromSeconds(10));
+                    var sent = Stopwatch.GetTimestamp();
+                    try
+                    {
+                        if (connection.Send(message) == expected)
+                            latencies.Add(Stopwatch.GetElapsedTime(sent).TotalMilliseconds);
+                        else
+                            errors++;
+                    }
+                    catch (Exception failure) when (failure is IOException or SocketException or InvalidDataException)
+                    {
                         errors++;
-                }
-                catch (Exception failure) when (failure is HttpRequestException or TaskCanceledException)
-                {
-                    errors++;
+                        connection.Dispose();
+                        connection = null;
+                    }
                 }
             }
-            return (latencies, errors);
-        })));
-        return ([.. results.SelectMany(result => result.latencies)], results.Sum(result => result.errors));
+            finally
+            {
+                connection?.Dispose();
+            }
+            results[client] = (latencies, errors);
+        })
+        { IsBackground = true }).ToList();
+        threads.ForEach(thread => thread.Start());
+        await Task.Run(() => threads.ForEach(thread => thread.Join()));
+        return ([.. results.SelectMany(result => result.Latencies)], results.Sum(result => result.Errors));
     }
 }

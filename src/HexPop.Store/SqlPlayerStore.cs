@@ -1,3 +1,5 @@
+using System.Data.Common;
+
 namespace HexPop.Store;
 
 /// <summary>
@@ -168,12 +170,9 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
 
     /// <summary>Work of one statement, which is atomic and reads one snapshot by itself: no transaction around it.</summary>
     internal Task<T> RunStatementAsync<T>(Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken) =>
-        TranslatedAsync(async () =>
-        {
-            var connection = await engine.OpenAsync(cancellationToken).ConfigureAwait(false);
-            await using (connection.ConfigureAwait(false))
-                return await work(new StoreTransaction(connection, null, cancellationToken)).ConfigureAwait(false);
-        }, cancellationToken);
+        TranslatedAsync(
+            () => OnConnectionAsync(connection => work(new StoreTransaction(engine, connection, null, cancellationToken)), cancellationToken),
+            cancellationToken);
 
     private async Task<T> TranslatedAsync<T>(Func<Task<T>> run, CancellationToken cancellationToken)
     {
@@ -188,18 +187,28 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
         }
     }
 
-    private async Task<T> InTransactionAsync<T>(bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken)
-    {
-        var connection = await engine.OpenAsync(cancellationToken).ConfigureAwait(false);
-        await using (connection.ConfigureAwait(false))
+    private Task<T> InTransactionAsync<T>(bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken) =>
+        OnConnectionAsync(async connection =>
         {
             var transaction = await engine.BeginAsync(connection, write, cancellationToken).ConfigureAwait(false);
             await using (transaction.ConfigureAwait(false))
             {
-                var result = await work(new StoreTransaction(connection, transaction, cancellationToken)).ConfigureAwait(false);
+                var result = await work(new StoreTransaction(engine, connection, transaction, cancellationToken)).ConfigureAwait(false);
                 await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
                 return result;
             }
+        }, cancellationToken);
+
+    private async Task<T> OnConnectionAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken)
+    {
+        var connection = await engine.OpenAsync(cancellationToken).ConfigureAwait(false);
+        try
+        {
+            return await work(connection).ConfigureAwait(false);
+        }
+        finally
+        {
+            await engine.ReleaseAsync(connection).ConfigureAwait(false);
         }
     }
 
@@ -212,9 +221,11 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
         {
             if (_schemaReady)
                 return;
-            var connection = await engine.OpenAsync(cancellationToken).ConfigureAwait(false);
-            await using (connection.ConfigureAwait(false))
+            await OnConnectionAsync(async connection =>
+            {
                 await engine.PrepareAsync(connection, cancellationToken).ConfigureAwait(false);
+                return true;
+            }, cancellationToken).ConfigureAwait(false);
             await InTransactionAsync(write: true, async transaction =>
             {
                 await SchemaMigration.ApplyAsync(transaction, engine, Now()).ConfigureAwait(false);

@@ -43,6 +43,22 @@ public abstract class StoreEngine : IDisposable
     /// <summary>An open connection to the database.</summary>
     protected internal abstract Task<DbConnection> OpenAsync(CancellationToken cancellationToken);
 
+    /// <summary>Takes back a connection of <see cref="OpenAsync"/> once an operation is done with it.</summary>
+    protected internal virtual ValueTask ReleaseAsync(DbConnection connection) => connection.DisposeAsync();
+
+    /// <summary>
+    /// A command of <paramref name="sql"/> on the connection, and whether the caller disposes of it after one use;
+    /// an engine whose driver keeps no prepared statements of its own may keep one command per connection and
+    /// statement, prepared once.
+    /// </summary>
+    protected internal virtual (DbCommand Command, bool Owned) CommandFor(DbConnection connection, string sql)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return (command, true);
+    }
+
     /// <summary>A transaction that, when <paramref name="write"/> is set, holds the right to write from its start.</summary>
     protected internal abstract Task<DbTransaction> BeginAsync(DbConnection connection, bool write, CancellationToken cancellationToken);
 

@@ -6,12 +6,12 @@ namespace HexPop.Store;
 /// The commands of one operation on one connection, inside its transaction when it has one (an operation of one
 /// statement needs none), every value passed as a parameter.
 /// </summary>
-internal sealed class StoreTransaction(DbConnection connection, DbTransaction? transaction, CancellationToken cancellationToken)
+internal sealed class StoreTransaction(StoreEngine engine, DbConnection connection, DbTransaction? transaction, CancellationToken cancellationToken)
 {
     public async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] parameters)
     {
-        await using var command = Command(sql, parameters);
-        return await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+        await using var lent = Command(sql, parameters);
+        return await lent.Command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
     }
 
     /// <summary>
@@ -41,15 +41,15 @@ internal sealed class StoreTransaction(DbConnection connection, DbTransaction? t
 
     public async Task<object?> ScalarAsync(string sql, params (string Name, object? Value)[] parameters)
     {
-        await using var command = Command(sql, parameters);
-        var value = await command.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false);
+        await using var lent = Command(sql, parameters);
+        var value = await lent.Command.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false);
         return value is DBNull ? null : value;
     }
 
     public async Task<List<T>> ReadAsync<T>(string sql, Func<DbDataReader, T> readRow, params (string Name, object? Value)[] parameters)
     {
-        await using var command = Command(sql, parameters);
-        await using var reader = await command.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
+        await using var lent = Command(sql, parameters);
+        await using var reader = await lent.Command.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
         var rows = new List<T>();
         while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
             rows.Add(readRow(reader));
@@ -63,13 +63,19 @@ internal sealed class StoreTransaction(DbConnection connection, DbTransaction? t
         return parameter;
     }
 
-    private DbCommand Command(string sql, (string Name, object? Value)[] parameters)
+    private LentCommand Command(string sql, (string Name, object? Value)[] parameters)
     {
-        var command = connection.CreateCommand();
+        var (command, owned) = engine.CommandFor(connection, sql);
         command.Transaction = transaction;
-        command.CommandText = sql;
+        command.Parameters.Clear();
         foreach (var (name, value) in parameters)
             command.Parameters.Add(Parameter(command.CreateParameter(), name, value));
-        return command;
+        return new LentCommand(command, owned);
+    }
+
+    /// <summary>A command for one use, disposed afterwards only when it is not one the engine keeps.</summary>
+    private readonly record struct LentCommand(DbCommand Command, bool Owned) : IAsyncDisposable
+    {
+        public ValueTask DisposeAsync() => Owned ? Command.DisposeAsync() : ValueTask.CompletedTask;
     }
 }

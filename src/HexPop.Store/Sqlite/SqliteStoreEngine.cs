@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
+using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
 using static SQLitePCL.raw;
 
@@ -14,7 +16,14 @@ public sealed class SqliteStoreEngine : StoreEngine
     // SQLite has no hash function of its own; the one the store uses is lent to the schema script that needs it.
     private const string CustomIdDigestFunction = "hexpop_custom_id_digest";
 
+    // Open connections between operations, each with its statements prepared once: the driver prepares a command's
+    // statements anew for every new command, which for a leaderboard page costs as much as running it.
+    private const int MostKeptOpen = 64;
+
     private readonly string _connectionString;
+    private readonly ConcurrentQueue<SqliteConnection> _open = new();
+    private readonly ConditionalWeakTable<DbConnection, Dictionary<string, DbCommand>> _commands = [];
+    private volatile bool _disposed;
 
     /// <param name="path">The database file; it and its folder are made when missing.</param>
     /// <param name="lockWaitSeconds">How long an operation waits for another connection's write to finish.</param>
@@ -95,6 +104,8 @@ public sealed class SqliteStoreEngine : StoreEngine
 
     protected internal override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken)
     {
+        if (_open.TryDequeue(out var kept))
+            return kept;
         var folder = Path.GetDirectoryName(FilePath);
         if (folder is not null)
             Directory.CreateDirectory(folder);
@@ -110,6 +121,28 @@ public sealed class SqliteStoreEngine : StoreEngine
             await connection.DisposeAsync().ConfigureAwait(false);
             throw;
         }
+    }
+
+    protected internal override ValueTask ReleaseAsync(DbConnection connection)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        if (_disposed || connection.State != System.Data.ConnectionState.Open || _open.Count >= MostKeptOpen)
+            return connection.DisposeAsync();
+        _open.Enqueue((SqliteConnection)connection);
+        // One disposing now, between the check and the add, must not leave the connection open.
+        return _disposed && _open.TryDequeue(out var late) ? late.DisposeAsync() : ValueTask.CompletedTask;
+    }
+
+    protected internal override (DbCommand Command, bool Owned) CommandFor(DbConnection connection, string sql)
+    {
+        var commands = _commands.GetOrCreateValue(connection);
+        if (!commands.TryGetValue(sql, out var command))
+        {
+            // Its statements are prepared at its first run, one after the other, and kept for the next.
+            (command, _) = base.CommandFor(connection, sql);
+            commands[sql] = command;
+        }
+        return (command, false);
     }
 
     protected internal override Task<DbTransaction> BeginAsync(DbConnection connection, bool write, CancellationToken cancellationToken)
@@ -146,6 +179,9 @@ public sealed class SqliteStoreEngine : StoreEngine
     {
         if (disposing)
         {
+            _disposed = true;
+            while (_open.TryDequeue(out var kept))
+                kept.Dispose();
             using var connection = new SqliteConnection(_connectionString);
             SqliteConnection.ClearPool(connection);
         }

@@ -12,8 +12,8 @@ public sealed record HostOptions
     /// <summary>The window's title.</summary>
     public required string title { get; init; }
 
-    /// <summary>A screenshot to take, after which the host quits; null for none.</summary>
-    public ScreenshotRequest? screenshot { get; init; }
+    /// <summary>Screenshots to take, in the order of their frames; the host quits after the last. None by default.</summary>
+    public IReadOnlyList<ScreenshotRequest> screenshots { get; init; } = [];
 
     /// <summary>
     /// When above 0, the host measures instead of playing freely: it plays that many frames with a scripted

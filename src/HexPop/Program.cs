@@ -32,6 +32,6 @@ return DesktopHost.Run(new HostOptions
     title = "HexPop",
     startScene = "Scenes/Start",
     folders = UserFolders.Resolve(arguments.dataDir, Environment.GetEnvironmentVariable),
-    screenshot = arguments.screenshot,
+    screenshots = arguments.screenshot is { } shot ? [shot] : [],
     benchFrames = arguments.benchFrames,
 });

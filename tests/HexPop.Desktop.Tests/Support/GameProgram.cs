@@ -3,13 +3,17 @@ using System.Text;
 
 namespace HexPop.Desktop.Tests;
 
-/// <summary>The real program, built beside the tests, run as a separate process with a time limit.</summary>
+/// <summary>The real program (or another built beside the tests), run as a separate process with a time limit.</summary>
 internal static class GameProgram
 {
     private static readonly TimeSpan TimeLimit = TimeSpan.FromMinutes(2);
 
     /// <summary>Runs the program to its end and returns its exit code and everything it wrote.</summary>
-    public static (int exitCode, string output) Run(IReadOnlyDictionary<string, string> environment, params string[] arguments)
+    public static (int exitCode, string output) Run(IReadOnlyDictionary<string, string> environment, params string[] arguments) =>
+        Run("HexPop.dll", environment, arguments);
+
+    /// <summary>Runs the program <paramref name="assembly"/> of the tests' folder to its end.</summary>
+    public static (int exitCode, string output) Run(string assembly, IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -18,7 +22,7 @@ internal static class GameProgram
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add(Path.Join(AppContext.BaseDirectory, "HexPop.dll"));
+        start.ArgumentList.Add(Path.Join(AppContext.BaseDirectory, assembly));
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
         foreach (var (name, value) in environment)

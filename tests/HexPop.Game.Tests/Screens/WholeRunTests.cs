@@ -24,7 +24,7 @@ public sealed class WholeRunTests : ScreenTest
     }
 
     private WholeRunTests(string dataFolder, EmbeddedBackend backend)
-        : base(backend)
+        : base(backend, dataFolder)
     {
         _dataFolder = dataFolder;
         _backend = backend;

@@ -20,6 +20,10 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
 
     private const string UpdateDisplayName = "UPDATE players SET display_name = @name WHERE id = @player";
 
+    private const string InsertProbeVersion = "INSERT INTO schema_version (version, applied_at) VALUES (-1, @now)";
+
+    private const string DeleteProbeVersion = "DELETE FROM schema_version WHERE version = -1";
+
     // A row for the player even without statistics, so that one statement tells a missing player from one with none.
     private const string SelectStatistics =
         "SELECT statistics.name, statistics.value FROM players LEFT JOIN statistics ON statistics.player_id = players.id WHERE players.id = @player";
@@ -138,6 +142,18 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
     public Task CheckAsync(CancellationToken cancellationToken = default) =>
         RunStatementAsync(transaction => transaction.ScalarAsync("SELECT 1"), cancellationToken);
 
+    /// <summary>
+    /// Completes when the database also takes a write, which a full disk or a read-only database refuses while reads
+    /// still work: a row of no version is added and removed in one transaction. (Writing a row as it stands would
+    /// not do: SQLite leaves a page alone when the row does not change.)
+    /// </summary>
+    public Task CheckWritableAsync(CancellationToken cancellationToken = default) =>
+        RunAsync(write: true, async transaction =>
+        {
+            await transaction.ExecuteAsync(InsertProbeVersion, ("now", Now())).ConfigureAwait(false);
+            return await transaction.ExecuteAsync(DeleteProbeVersion).ConfigureAwait(false);
+        }, cancellationToken);
+
     public void Dispose()
     {
         engine.Dispose();
@@ -168,10 +184,15 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
     private Task<T> RunAsync<T>(bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken) =>
         TranslatedAsync(() => InTransactionAsync(write, work, cancellationToken), cancellationToken);
 
-    /// <summary>Work of one statement, which is atomic and reads one snapshot by itself: no transaction around it.</summary>
+    /// <summary>
+    /// Work of one statement, which is atomic and reads one snapshot by itself: no transaction around it. Only reads and
+    /// the shared counts come here, which may run again after their connection broke (a count added twice only refuses
+    /// a request early, never lets one more through).
+    /// </summary>
     internal Task<T> RunStatementAsync<T>(Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken) =>
         TranslatedAsync(
-            () => OnConnectionAsync(connection => work(new StoreTransaction(engine, connection, null, cancellationToken)), cancellationToken),
+            () => AtMostTwiceAsync(_ => OnConnectionAsync(
+                connection => work(new StoreTransaction(engine, connection, null, cancellationToken)), cancellationToken)),
             cancellationToken);
 
     private async Task<T> TranslatedAsync<T>(Func<Task<T>> run, CancellationToken cancellationToken)
@@ -188,16 +209,34 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
     }
 
     private Task<T> InTransactionAsync<T>(bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken) =>
-        OnConnectionAsync(async connection =>
+        AtMostTwiceAsync(attempt => OnConnectionAsync(async connection =>
         {
             var transaction = await engine.BeginAsync(connection, write, cancellationToken).ConfigureAwait(false);
             await using (transaction.ConfigureAwait(false))
             {
                 var result = await work(new StoreTransaction(engine, connection, transaction, cancellationToken)).ConfigureAwait(false);
+                attempt.Committing = true;
                 await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
                 return result;
             }
-        }, cancellationToken);
+        }, cancellationToken));
+
+    private async Task<T> AtMostTwiceAsync<T>(Func<Attempt, Task<T>> attemptAsync)
+    {
+        var first = new Attempt();
+        try
+        {
+            return await attemptAsync(first).ConfigureAwait(false);
+        }
+        catch (Exception exception) when (!first.Committing && engine.IsBrokenConnection(exception))
+        {
+            // A pooled connection that the database closed while it waited (a restart, a fail-over) shows it only at
+            // its first use, and the others in the pool went with it: they are dropped and the operation runs once
+            // more on a fresh one. A commit that broke is not run again, since it may have happened.
+            engine.DropPooledConnections();
+            return await attemptAsync(new Attempt()).ConfigureAwait(false);
+        }
+    }
 
     private async Task<T> OnConnectionAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken)
     {
@@ -237,5 +276,10 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
         {
             _schemaGate.Release();
         }
+    }
+
+    private sealed class Attempt
+    {
+        public bool Committing { get; set; }
     }
 }

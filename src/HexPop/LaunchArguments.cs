@@ -22,4 +22,6 @@ internal sealed record LaunchArguments
     public bool showAd { get; init; }
 
     public Uri? backend { get; init; }
+
+    public string? replay { get; init; }
 }

@@ -65,7 +65,8 @@ measure_server() {
         local label="${build%%=*}" dll="${build#*=}"
         local log="$work/$name-$label.log"
         dotnet "$dll" --urls "http://127.0.0.1:0" \
-            --Limits:LoginsPerAddressPerMinute=1000000 --Limits:WritesPerPlayerPerMinute=1000000 "${@//@BUILD@/$label}" >"$log" 2>&1 &
+            --Limits:LoginsPerAddressPerMinute=1000000 --Limits:ReadsPerAddressPerMinute=100000000 \
+            --Limits:WritesPerPlayerPerMinute=1000000 "${@//@BUILD@/$label}" >"$log" 2>&1 &
         local pid=$!
         pids+=("$pid")
         local address

@@ -87,6 +87,11 @@ public sealed class GameOverPanel : PanelBase
     // Pressed again, the same result is sent again at once; it is kept in the outbox until the backend confirms it.
     private void UpdatePlayerStatistics()
     {
+        if (GameRecording.ReplayForUpload() is { } replay)
+        {
+            ReplayLibrary.Keep(replay, CalculateScore());
+        }
+
         var outbox = GameBackend.outbox;
         if (_result is null || !outbox.Contains(_result))
         {
@@ -218,16 +223,9 @@ public sealed class GameOverPanel : PanelBase
         }
     }
 
-    /// <summary>The attainment: the level times the level's score target plus the level squared times the target's
-    /// rise per level, wrapping like 32-bit integers.</summary>
-    private static int CalculateScore()
-    {
-        var player = PlayerWithTarget();
-        var level = player.guangqia.Value;
-        return level >= 1 ? unchecked(level * (player.fengshu.Value + (level * Res.FengshuXiShu))) : 0;
-    }
+    private static int CalculateScore() => UploadedStatistics.DaoHang(PlayerWithTarget());
 
-    private static int CalculateGuanQia() => PlayerWithTarget().guangqia.Value;
+    private static int CalculateGuanQia() => UploadedStatistics.GuanQia(PlayerWithTarget());
 
     private void RewardVideoCallBack(string id)
     {

@@ -42,6 +42,13 @@ public sealed class GameStartPanel : PanelBase
         FindWidget<Button>("Start").pressed += OnStart;
         FindWidget<Button>("TuJian").pressed += OnTuJian;
         FindWidget<Button>("PaiHangBang").pressed += OnPaiHangBang;
+        FindWidget<Button>("GuanKan").pressed += OnGuanKan;
+    }
+
+    private static void OnGuanKan()
+    {
+        PlayButtonSound();
+        ContextManager.Instance.Push(Res.GuanKan, out _);
     }
 
     private void OnLoggedIn()
@@ -191,13 +198,14 @@ public sealed class GameStartPanel : PanelBase
             _ => { });
     }
 
-    private static void OnStart()
+    private void OnStart()
     {
         PlayButtonSound();
         AudioManager.Instance.PlayBackground("游戏内背景音乐", true);
         ContextManager.Instance.Pop();
         ContextManager.Instance.Push(Res.Level, out _);
-        NewGame.LoadSystems();
+        // The game is recorded under the name the backend knows the player by.
+        NewGame.LoadSystems(_acceptedName ?? string.Empty);
     }
 
     // Rows past the answer keep what they showed; a row without its three texts ends the filling there.

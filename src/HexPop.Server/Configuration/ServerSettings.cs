@@ -44,8 +44,14 @@ public sealed class ServerSettings
             limits.CountedIn = store.Engine == StoreEngineKind.Postgres ? LimitCounting.Database : LimitCounting.Process;
         Require(limits.CountedIn != LimitCounting.Database || store.Engine == StoreEngineKind.Postgres,
             "Limits:CountedIn=Database needs Store:Engine=Postgres; a SQLite file serves one process, which counts for itself.");
+        Require(limits.MaxConnections > 0, "Limits:MaxConnections must be positive.");
+        Require(limits.KeepAliveTimeout > TimeSpan.Zero, "Limits:KeepAliveTimeout must be positive.");
+        Require(limits.RequestHeadersTimeout > TimeSpan.Zero, "Limits:RequestHeadersTimeout must be positive.");
+        Require(limits.MinRequestBodyBytesPerSecond > 0, "Limits:MinRequestBodyBytesPerSecond must be positive.");
         Require(limits.MaxBodyBytes > 0, "Limits:MaxBodyBytes must be positive.");
         Require(limits.MaxLeaderboardCount > 0, "Limits:MaxLeaderboardCount must be positive.");
+        Require(limits.MaxLeaderboardStart >= 0, "Limits:MaxLeaderboardStart cannot be negative.");
+        Require(limits.ReadsPerAddressPerMinute > 0, "Limits:ReadsPerAddressPerMinute must be positive.");
         Require(limits.LoginsPerAddressPerMinute > 0, "Limits:LoginsPerAddressPerMinute must be positive.");
         Require(limits.WritesPerPlayerPerMinute > 0, "Limits:WritesPerPlayerPerMinute must be positive.");
         Require(lifetime > TimeSpan.Zero && lifetime <= TimeSpan.FromDays(3650), "Sessions:Lifetime must lie between a moment and ten years.");

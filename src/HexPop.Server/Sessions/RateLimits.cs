@@ -7,14 +7,15 @@ using Microsoft.AspNetCore.RateLimiting;
 namespace HexPop.Server.Sessions;
 
 /// <summary>
-/// The built-in limiter's policies over one <see cref="IRequestCounter"/>: logins counted per client address, writes
-/// per player (the ticket's, so the authentication runs before it), each in windows of a minute, counted where
-/// <see cref="LimitSettings.CountedIn"/> says, so that processes on one database share them. A refused request gets
-/// 429 with the seconds until its window reopens in <c>Retry-After</c>.
+/// The built-in limiter's policies over one <see cref="IRequestCounter"/>: logins and reads counted per client
+/// address, writes per player (the ticket's, so the authentication runs before it), each in windows of a minute,
+/// counted where <see cref="LimitSettings.CountedIn"/> says, so that processes on one database share them. A refused
+/// request gets 429 with the seconds until its window reopens in <c>Retry-After</c>.
 /// </summary>
 internal static class RateLimits
 {
     public const string Logins = "logins";
+    public const string Reads = "reads";
     public const string Writes = "writes";
 
     private static readonly TimeSpan Window = TimeSpan.FromMinutes(1);
@@ -32,6 +33,7 @@ internal static class RateLimits
         {
             options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             options.AddPolicy(Logins, context => PerMinute(context, Logins, AddressOf(context), limits.LoginsPerAddressPerMinute));
+            options.AddPolicy(Reads, context => PerMinute(context, Reads, AddressOf(context), limits.ReadsPerAddressPerMinute));
             options.AddPolicy(Writes, context => PerMinute(
                 context, Writes, context.User.FindFirst(TicketAuthentication.PlayerClaim)?.Value ?? "", limits.WritesPerPlayerPerMinute));
             options.OnRejected = RejectAsync;

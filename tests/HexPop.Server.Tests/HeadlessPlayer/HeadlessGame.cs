@@ -20,7 +20,7 @@ internal sealed class HeadlessGame : IDisposable
         Runtime.Start(UserFolders.Under(dataDir), Path.Combine(AppContext.BaseDirectory, "assets"));
         Log.writesToConsole = false;
         DeltaTime.Instance.UseTimeProvider(_clock);
-        RandomManager.Instance.SetSeed(7);
+        NewGame.HandIn(7, string.Empty);
         ComponentTypes.Register<Main>();
         if (!Scene.Load("Scenes/Start"))
             throw new InvalidOperationException("The start scene did not load.");

@@ -34,6 +34,8 @@ internal sealed partial class ServerProcess : IDisposable
                 Path.Combine(AppContext.BaseDirectory, "HexPop.Server.dll"),
                 "--urls=http://127.0.0.1:0",
                 "--Limits:LoginsPerAddressPerMinute=100000",
+            "--Limits:ReadsPerAddressPerMinute=100000",
+                "--Limits:ReadsPerAddressPerMinute=100000",
                 "--Limits:WritesPerPlayerPerMinute=100000",
                 .. database.ServerArguments,
                 .. settings,

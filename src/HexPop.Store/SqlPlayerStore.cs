@@ -211,6 +211,7 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
     private Task<T> InTransactionAsync<T>(bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken) =>
         AtMostTwiceAsync(attempt => OnConnectionAsync(async connection =>
         {
+            using var turn = write ? await engine.WriteTurnAsync(cancellationToken).ConfigureAwait(false) : null;
             var transaction = await engine.BeginAsync(connection, write, cancellationToken).ConfigureAwait(false);
             await using (transaction.ConfigureAwait(false))
             {

@@ -59,6 +59,13 @@ public abstract class StoreEngine : IDisposable
         return (command, true);
     }
 
+    /// <summary>
+    /// Waits for this process's turn to write where the database lets one writer in at a time, so that its writers
+    /// queue in order here instead of polling the database's lock; the turn ends when the answer is disposed. Null
+    /// where writers need no turn.
+    /// </summary>
+    protected internal virtual ValueTask<IDisposable?> WriteTurnAsync(CancellationToken cancellationToken) => ValueTask.FromResult<IDisposable?>(null);
+
     /// <summary>A transaction that, when <paramref name="write"/> is set, holds the right to write from its start.</summary>
     protected internal abstract Task<DbTransaction> BeginAsync(DbConnection connection, bool write, CancellationToken cancellationToken);
 

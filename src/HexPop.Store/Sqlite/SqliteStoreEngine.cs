@@ -23,6 +23,10 @@ public sealed class SqliteStoreEngine : StoreEngine
     private readonly string _connectionString;
     private readonly ConcurrentQueue<SqliteConnection> _open = new();
     private readonly ConditionalWeakTable<DbConnection, Dictionary<string, DbCommand>> _commands = [];
+
+    // The file takes one writer at a time, and the driver's wait for its lock polls with long sleeps that let later
+    // writers pass: under many writers some waited past the lock wait and failed as locked.
+    private readonly SemaphoreSlim _writeTurn = new(1, 1);
     private volatile bool _disposed;
 
     /// <param name="path">The database file; it and its folder are made when missing.</param>
@@ -151,6 +155,12 @@ public sealed class SqliteStoreEngine : StoreEngine
         return (command, false);
     }
 
+    protected internal override async ValueTask<IDisposable?> WriteTurnAsync(CancellationToken cancellationToken)
+    {
+        await _writeTurn.WaitAsync(cancellationToken).ConfigureAwait(false);
+        return new Turn(_writeTurn);
+    }
+
     protected internal override Task<DbTransaction> BeginAsync(DbConnection connection, bool write, CancellationToken cancellationToken)
     {
         // A writer takes the write lock at BEGIN (IMMEDIATE), so two writers wait for each other instead of failing
@@ -190,7 +200,19 @@ public sealed class SqliteStoreEngine : StoreEngine
                 kept.Dispose();
             using var connection = new SqliteConnection(_connectionString);
             SqliteConnection.ClearPool(connection);
+            _writeTurn.Dispose();
         }
         base.Dispose(disposing);
+    }
+
+    private sealed class Turn(SemaphoreSlim gate) : IDisposable
+    {
+        private int _ended;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _ended, 1) == 0)
+                gate.Release();
+        }
     }
 }

@@ -11,12 +11,13 @@ namespace HexPop.Server.Tests.Server;
 public class SeveralProcessesTests
 {
     [SkippableFact]
-    public async Task Two_server_processes_on_one_postgres_count_the_limits_of_an_address_and_of_a_player_together()
+    public async Task Two_server_processes_on_one_postgres_count_the_logins_and_reads_of_an_address_and_the_writes_of_a_player_together()
     {
         HttpStatusCode[] expected =
         [
             HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests,
             HttpStatusCode.NoContent, HttpStatusCode.NoContent, HttpStatusCode.TooManyRequests, HttpStatusCode.NoContent, HttpStatusCode.TooManyRequests,
+            HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests,
         ];
         // The limits count per minute of the clock: a run that crosses into the next minute runs again on a fresh database.
         var minute = Minute();
@@ -54,11 +55,12 @@ public class SeveralProcessesTests
 
     private static long Minute() => DateTimeOffset.UtcNow.UtcTicks / TimeSpan.TicksPerMinute;
 
-    // Three logins from one address pass and a fourth is refused, on whichever process; a player's third write too.
+    // Three logins from one address pass and a fourth is refused, on whichever process; a player's third write too, and
+    // the fifth read from the address, whichever players read.
     private static async Task<HttpStatusCode[]> RunTwoProcessesAsync()
     {
         await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Postgres);
-        string[] limits = ["--Limits:LoginsPerAddressPerMinute=3", "--Limits:WritesPerPlayerPerMinute=2"];
+        string[] limits = ["--Limits:LoginsPerAddressPerMinute=3", "--Limits:WritesPerPlayerPerMinute=2", "--Limits:ReadsPerAddressPerMinute=4"];
         var started = await Task.WhenAll(ServerProcess.StartAsync(database, limits), ServerProcess.StartAsync(database, limits));
         using var first = started[0];
         using var second = started[1];
@@ -81,6 +83,11 @@ public class SeveralProcessesTests
         }
         using var rename = await second.Client.SendAsync(HttpMethod.Put, Routes.DisplayName, """{"displayName":"Ann"}""", ann);
         answers.Add(rename.StatusCode);
+        foreach (var (server, ticket) in (ValueTuple<ServerProcess, string>[])[(first, ann), (second, bob), (first, bob), (second, ann), (first, ann)])
+        {
+            using var read = await server.Client.SendAsync(HttpMethod.Get, Routes.LeaderboardOf("DaoHang"), null, ticket);
+            answers.Add(read.StatusCode);
+        }
         return [.. answers];
     }
 }

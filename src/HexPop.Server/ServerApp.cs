@@ -46,7 +46,7 @@ public static class ServerApp
         app.Use(RequestLog.NoteRoute);
         app.UseAuthentication();
         app.UseAuthorization();
-        app.UseRateLimiter();
+        RateLimits.Use(app, settings.Limits);
 
         app.MapHealthChecks(Routes.Health).WithMetadata(new HttpMethodMetadata([HttpMethods.Get, HttpMethods.Head]));
         LoginEndpoint.Map(app);

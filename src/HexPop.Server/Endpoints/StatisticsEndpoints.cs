@@ -13,8 +13,8 @@ internal static class StatisticsEndpoints
 {
     public static void Map(IEndpointRouteBuilder players)
     {
-        players.MapGet(Routes.Statistics, GetAsync).RequireRateLimiting(RateLimits.Reads);
-        players.MapPost(Routes.Statistics, UpdateAsync).RequireRateLimiting(RateLimits.Writes);
+        players.MapGet(Routes.Statistics, GetAsync).WithMetadata(RateLimits.Reads);
+        players.MapPost(Routes.Statistics, UpdateAsync).WithMetadata(RateLimits.Writes);
     }
 
     private static async Task<IResult> GetAsync(

@@ -4,10 +4,16 @@ using HexPop.Store.Sqlite;
 
 namespace HexPop.Bench.Store;
 
-/// <summary>The server's uncached reads on SQLite, one at a time: the top-10 page of a board of 1000 players, and one player's statistics.</summary>
+/// <summary>
+/// The server's uncached reads on SQLite: the top-10 page of a board of 1000 players and one player's statistics, one
+/// at a time, and top-10 pages read by many threads at once, as a busy server reads them.
+/// </summary>
 [MemoryDiagnoser]
 public class SqliteReadBenchmarks : IDisposable
 {
+    private const int Readers = 50;
+    private const int ReadsEach = 20;
+
     private string _folder = null!;
     private SqlPlayerStore _store = null!;
     private PlayerId _player;
@@ -36,6 +42,13 @@ public class SqliteReadBenchmarks : IDisposable
 
     [Benchmark]
     public Task<IReadOnlyList<LeaderboardRow>> TopTenPage() => _store.GetLeaderboardAsync("DaoHang", 0, 10);
+
+    [Benchmark(OperationsPerInvoke = Readers * ReadsEach)]
+    public Task TopTenPagesOnManyThreads() => Task.WhenAll(Enumerable.Range(0, Readers).Select(_ => Task.Run(async () =>
+    {
+        for (var read = 0; read < ReadsEach; read++)
+            await _store.GetLeaderboardAsync("DaoHang", 0, 10).ConfigureAwait(false);
+    })));
 
     [Benchmark]
     public Task<IReadOnlyList<StatisticValue>> PlayerStatistics() => _store.GetStatisticsAsync(_player, ["DaoHang", "GuanQia"]);

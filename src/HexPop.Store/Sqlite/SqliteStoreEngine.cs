@@ -29,6 +29,15 @@ public sealed class SqliteStoreEngine : StoreEngine
     private readonly SemaphoreSlim _writeTurn = new(1, 1);
     private volatile bool _disposed;
 
+    static SqliteStoreEngine()
+    {
+        // SQLite counts every allocation under one lock of the process for statistics that nothing here reads; with
+        // many connections at work at once they waited on it more than they ran. Once SQLite has started (another
+        // part of the process opened a database first) the setting is refused and the counting stays.
+        SQLitePCL.Batteries_V2.Init();
+        sqlite3_config(SQLITE_CONFIG_MEMSTATUS, 0);
+    }
+
     /// <param name="path">The database file; it and its folder are made when missing.</param>
     /// <param name="lockWaitSeconds">How long an operation waits for another connection's write to finish.</param>
     public SqliteStoreEngine(string path, int lockWaitSeconds = 5)

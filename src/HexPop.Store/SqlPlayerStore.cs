@@ -24,6 +24,8 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
 
     private const string DeleteProbeVersion = "DELETE FROM schema_version WHERE version = -1";
 
+    private const string SelectStatistic = "SELECT value FROM statistics WHERE player_id = @player AND name = @name";
+
     // A row for the player even without statistics, so that one statement tells a missing player from one with none.
     private const string SelectStatistics =
         "SELECT statistics.name, statistics.value FROM players LEFT JOIN statistics ON statistics.player_id = players.id WHERE players.id = @player";
@@ -82,12 +84,12 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
             throw new StoreException(StoreFailure.InvalidRequest, "The start position and the count cannot be negative.");
         var page = await RunStatementAsync(transaction => transaction.ReadAsync(
                 engine.LeaderboardPageSql,
-                row => (name: row.IsDBNull(0) ? null : row.GetString(0), value: row.GetInt32(1)),
+                row => (name: row.IsDBNull(0) ? null : row.GetString(0), value: row.GetInt32(1), replay: row.IsDBNull(2) ? null : row.GetString(2), offline: row.GetBoolean(3)),
                 ("name", statistic),
                 ("start", startPosition),
                 ("count", maxCount)), cancellationToken)
             .ConfigureAwait(false);
-        return [.. page.Select((entry, index) => new LeaderboardRow(startPosition + index, entry.name, entry.value))];
+        return [.. page.Select((entry, index) => new LeaderboardRow(startPosition + index, entry.name, entry.value, entry.replay, entry.offline))];
     }
 
     public async Task<IReadOnlyList<StatisticValue>> GetStatisticsAsync(
@@ -110,7 +112,7 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
     public Task UpdateStatisticsAsync(PlayerId player, IReadOnlyList<StatisticValue> values, CancellationToken cancellationToken = default) =>
         UpdateStatisticsAsync([new StatisticsUpdate(player, values)], cancellationToken);
 
-    public async Task UpdateStatisticsAsync(IReadOnlyList<StatisticsUpdate> updates, CancellationToken cancellationToken = default)
+    public async Task<IReadOnlyList<bool>> UpdateStatisticsAsync(IReadOnlyList<StatisticsUpdate> updates, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(updates);
         foreach (var update in updates)
@@ -119,22 +121,13 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
             foreach (var value in update.Values)
                 RequireStatisticName(value.Name);
         }
-        var now = Now();
-        // One upsert per value, all sent at once; the statistics' reference to their player refuses a missing one.
-        (string, (string, object?)[])[] upserts =
-        [
-            .. updates.SelectMany(update => update.Values.Select(value => (engine.UpsertHighestStatisticSql, (ValueTuple<string, object?>[])
-            [
-                ("player", update.Player.Value),
-                ("name", value.Name),
-                ("value", value.Value),
-                ("reachedAt", update.ReachedAt is { } time ? Microseconds(time) : now),
-            ]))),
-        ];
-        await RunAsync(write: true, async transaction =>
+        return await RunAsync(write: true, async transaction =>
         {
-            await transaction.ExecuteAllAsync(upserts).ConfigureAwait(false);
-            return upserts.Length;
+            var now = Now();
+            var taken = new bool[updates.Count];
+            for (var index = 0; index < updates.Count; index++)
+                taken[index] = await StoreReportAsync(transaction, updates[index], now).ConfigureAwait(false);
+            return taken;
         }, cancellationToken).ConfigureAwait(false);
     }
 

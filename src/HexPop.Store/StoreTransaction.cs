@@ -14,31 +14,6 @@ internal sealed class StoreTransaction(StoreEngine engine, DbConnection connecti
         return await lent.Command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
     }
 
-    /// <summary>
-    /// Runs the statements in order, in one round trip where the driver can send several at once; the first that
-    /// fails stops the rest.
-    /// </summary>
-    public async Task ExecuteAllAsync(IReadOnlyList<(string Sql, (string Name, object? Value)[] Parameters)> statements)
-    {
-        if (!connection.CanCreateBatch)
-        {
-            foreach (var (sql, parameters) in statements)
-                await ExecuteAsync(sql, parameters).ConfigureAwait(false);
-            return;
-        }
-        await using var batch = connection.CreateBatch();
-        batch.Transaction = transaction;
-        foreach (var (sql, parameters) in statements)
-        {
-            var command = batch.CreateBatchCommand();
-            command.CommandText = sql;
-            foreach (var (name, value) in parameters)
-                command.Parameters.Add(Parameter(command.CreateParameter(), name, value));
-            batch.BatchCommands.Add(command);
-        }
-        await batch.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
-    }
-
     public async Task<object?> ScalarAsync(string sql, params (string Name, object? Value)[] parameters)
     {
         await using var lent = Command(sql, parameters);

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Measures the leaderboard server on loopback, on SQLite and on PostgreSQL, with Redis sorted sets as the reference,
 # in one run: top-10 reads and statistic writes, 50 clients each, the server in its shipped configuration (its
-# logging included) but for the rate limits, which the load would hit at once.
+# logging included) but for the rate limits, which the load would hit at once, and the replay asked of each report
+# (run-verified-benchmark.sh measures those).
 #
 #   run-benchmarks.sh [BASE]
 #
@@ -70,7 +71,7 @@ measure_server() {
         local log="$work/$name-$label.log"
         dotnet "$dll" --urls "http://127.0.0.1:0" \
             --Limits:LoginsPerAddressPerMinute=1000000 --Limits:ReadsPerAddressPerMinute=100000000 \
-            --Limits:WritesPerPlayerPerMinute=1000000 "${@//@BUILD@/$label}" >"$log" 2>&1 &
+            --Limits:WritesPerPlayerPerMinute=1000000 --Leaderboard:RequireReplay=false "${@//@BUILD@/$label}" >"$log" 2>&1 &
         local pid=$!
         pids+=("$pid")
         local address

@@ -101,10 +101,11 @@ measure_redis() {
         echo "== redis (appendfsync: $mode)"
         for command in "ZREVRANGE board 0 9 WITHSCORES" "ZADD board __rand_int__ player__rand_int__"; do
             local figures
-            figures="$(redis-benchmark -p "$port" -c "$clients" -n $((30000 * seconds)) -r 1000 $command 2>/dev/null |
+            # A benchmark that fails (the server gone, say) prints no figures rather than ending every round.
+            figures="$({ redis-benchmark -p "$port" -c "$clients" -n $((30000 * seconds)) -r 1000 $command 2>/dev/null || true; } |
                 awk '/throughput summary/ {rps=$3} /avg +min +p50/ {getline; p50=$3; p99=$5} END {printf "%10.0f req/s   p50 %6.2f ms   p99 %6.2f ms\n", rps, p50, p99}')"
             printf '%-45s %s\n' "$command" "$figures"
-            awk -v mode="$mode" -v phase="${command%% *}" '{print "redis", mode, phase, $1, $4, $7}' <<<"$figures" >>"$results"
+            awk -v mode="$mode" -v phase="${command%% *}" '$1 > 0 {print "redis", mode, phase, $1, $4, $7}' <<<"$figures" >>"$results"
         done
         redis-cli -p "$port" shutdown nosave >/dev/null 2>&1 || true
         wait "$pid" 2>/dev/null || true

@@ -1,4 +1,6 @@
 using System.Data.Common;
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace HexPop.Store;
 
@@ -77,19 +79,20 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
     }
 
     public async Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(
-        string statistic, int startPosition, int maxCount, CancellationToken cancellationToken = default)
+        string statistic, int startPosition, int maxCount, string? alongside = null, CancellationToken cancellationToken = default)
     {
         RequireStatisticName(statistic);
         if (startPosition < 0 || maxCount < 0)
             throw new StoreException(StoreFailure.InvalidRequest, "The start position and the count cannot be negative.");
         var page = await RunStatementAsync(transaction => transaction.ReadAsync(
                 engine.LeaderboardPageSql,
-                row => (name: row.IsDBNull(0) ? null : row.GetString(0), value: row.GetInt32(1), replay: row.IsDBNull(2) ? null : row.GetString(2), offline: row.GetBoolean(3)),
+                row => (name: row.IsDBNull(0) ? null : row.GetString(0), value: row.GetInt32(1), replay: row.IsDBNull(2) ? null : row.GetString(2), offline: row.GetBoolean(3), alongside: row.IsDBNull(4) ? (int?)null : row.GetInt32(4)),
                 ("name", statistic),
+                ("alongside", alongside),
                 ("start", startPosition),
                 ("count", maxCount)), cancellationToken)
             .ConfigureAwait(false);
-        return [.. page.Select((entry, index) => new LeaderboardRow(startPosition + index, entry.name, entry.value, entry.replay, entry.offline))];
+        return [.. page.Select((entry, index) => new LeaderboardRow(startPosition + index, entry.name, entry.value, entry.replay, entry.offline, entry.alongside))];
     }
 
     public async Task<IReadOnlyList<StatisticValue>> GetStatisticsAsync(
@@ -174,19 +177,43 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
 
     private static DateTimeOffset FromMicroseconds(long microseconds) => DateTimeOffset.UnixEpoch.AddTicks(microseconds * TimeSpan.TicksPerMicrosecond);
 
-    private Task<T> RunAsync<T>(bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken) =>
-        TranslatedAsync(() => InTransactionAsync(write, work, cancellationToken), cancellationToken);
+    private Task<T> RunAsync<T>(
+        bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken, [CallerMemberName] string operation = "") =>
+        MeasuredAsync(operation, () => TranslatedAsync(() => InTransactionAsync(write, work, cancellationToken), cancellationToken));
 
     /// <summary>
     /// Work of one statement, which is atomic and reads one snapshot by itself: no transaction around it. Only reads and
     /// the shared counts come here, which may run again after their connection broke (a count added twice only refuses
     /// a request early, never lets one more through).
     /// </summary>
-    internal Task<T> RunStatementAsync<T>(Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken) =>
-        TranslatedAsync(
-            () => AtMostTwiceAsync(_ => OnConnectionAsync(
-                connection => work(new StoreTransaction(engine, connection, null, cancellationToken)), cancellationToken)),
-            cancellationToken);
+    internal Task<T> RunStatementAsync<T>(
+        Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken, [CallerMemberName] string operation = "") =>
+        MeasuredAsync(
+            operation,
+            () => TranslatedAsync(
+                () => AtMostTwiceAsync(_ => OnConnectionAsync(
+                    connection => work(new StoreTransaction(engine, connection, null, cancellationToken)), cancellationToken)),
+                cancellationToken));
+
+    private static async Task<T> MeasuredAsync<T>(string operation, Func<Task<T>> run)
+    {
+        if (!StoreMetrics.Enabled)
+            return await run().ConfigureAwait(false);
+        var started = Stopwatch.GetTimestamp();
+        try
+        {
+            var result = await run().ConfigureAwait(false);
+            StoreMetrics.Record(OperationName(operation), Stopwatch.GetElapsedTime(started), null);
+            return result;
+        }
+        catch (Exception failure)
+        {
+            StoreMetrics.Record(OperationName(operation), Stopwatch.GetElapsedTime(started), failure);
+            throw;
+        }
+    }
+
+    private static string OperationName(string method) => method.EndsWith("Async", StringComparison.Ordinal) ? method[..^"Async".Length] : method;
 
     private async Task<T> TranslatedAsync<T>(Func<Task<T>> run, CancellationToken cancellationToken)
     {

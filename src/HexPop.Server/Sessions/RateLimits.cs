@@ -1,5 +1,6 @@
 using System.Globalization;
 using HexPop.Server.Configuration;
+using HexPop.Server.Observability;
 using HexPop.Store;
 
 namespace HexPop.Server.Sessions;
@@ -35,6 +36,7 @@ internal static class RateLimits
     {
         var counter = app.ApplicationServices.GetRequiredService<IRequestCounter>();
         var clock = app.ApplicationServices.GetRequiredService<TimeProvider>();
+        var metrics = app.ApplicationServices.GetRequiredService<ServerMetrics>();
         app.Use(async (context, next) =>
         {
             if (context.GetEndpoint()?.Metadata.GetMetadata<RateLimit>() is not { } limit)
@@ -44,6 +46,7 @@ internal static class RateLimits
             }
             var count = await counter.TryCountAsync(limit.Name + " " + limit.KeyOf(context), limit.PermitsOf(limits), Window, context.RequestAborted)
                 .ConfigureAwait(false);
+            metrics.RateLimited(limit.Name, count.Counted);
             if (count.Counted)
                 await next(context).ConfigureAwait(false);
             else

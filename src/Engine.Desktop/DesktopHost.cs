@@ -15,6 +15,7 @@ public static class DesktopHost
     public static int Run(HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        Application.version = options.version;
         Runtime.Start(options.folders);
         try
         {

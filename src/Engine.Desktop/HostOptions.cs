@@ -12,6 +12,9 @@ public sealed record HostOptions
     /// <summary>The window's title.</summary>
     public required string title { get; init; }
 
+    /// <summary>The program's version, shown to the player and written first in the log.</summary>
+    public string version { get; init; } = "";
+
     /// <summary>A screenshot to take, after which the host quits; null for none.</summary>
     public ScreenshotRequest? screenshot { get; init; }
 

@@ -19,6 +19,7 @@ internal static class CommandLine
                                     (default: the setting BackendServer if set, else this computer's own database)
           --bench-frames N          measure: N frames of play with a scripted finger, then N frames of an empty
                                     loop; print the start-up time, peak memory and CPU per frame, and quit
+          --version                 show the program's version
           --help                    show this list
         """;
 
@@ -32,7 +33,7 @@ internal static class CommandLine
             var option = args[i];
             var values = option switch
             {
-                "--help" or "-h" or "--play" or "--show-ad" => 0,
+                "--help" or "-h" or "--version" or "--play" or "--show-ad" => 0,
                 "--seed" or "--data-dir" or "--bench-frames" or "--play-limit" or "--backend" => 1,
                 "--screenshot" => 2,
                 _ => -1,
@@ -52,6 +53,9 @@ internal static class CommandLine
             {
                 case "--help" or "-h":
                     arguments = arguments with { help = true };
+                    break;
+                case "--version":
+                    arguments = arguments with { version = true };
                     break;
                 case "--play":
                     arguments = arguments with { play = true };

@@ -15,6 +15,11 @@ if (arguments.help)
     Console.WriteLine(CommandLine.usage);
     return 0;
 }
+if (arguments.version)
+{
+    Console.WriteLine(ProgramVersion.current);
+    return 0;
+}
 
 ComponentTypes.Register<Main>();
 if (arguments.seed is { } seed)
@@ -30,6 +35,7 @@ GameBackend.server = arguments.backend;
 return DesktopHost.Run(new HostOptions
 {
     title = "HexPop",
+    version = ProgramVersion.current,
     startScene = "Scenes/Start",
     folders = UserFolders.Resolve(arguments.dataDir, Environment.GetEnvironmentVariable),
     screenshot = arguments.screenshot,

@@ -33,6 +33,25 @@ public sealed class SmokeTests : IDisposable
 
         PlayAndShoot(soundDrivers: "null");
 
+        AssertSeededShot(expected);
+    }
+
+    [PackageFact]
+    public void The_packaged_game_plays_the_seed_alike_from_its_unpacked_archive_with_nothing_else()
+    {
+        var expected = SeededGame.Play(Seed, ShotFrame, ReturningPlayerFolder("headless"));
+        var package = UnpackedPackage.Extract(PackageFactAttribute.Archive()!, Path.Join(_folder, "unpacked"));
+
+        var output = PlayAndShoot(soundDrivers: "null", package);
+
+        AssertSeededShot(expected);
+        // The package is named for the version the build stamped, which the log names first.
+        var version = Path.GetFileName(Path.GetDirectoryName(package))!["hexpop-".Length..^"-linux-x64".Length];
+        Assert.Contains($"Version {version}", output.Split('\n')[0], StringComparison.Ordinal);
+    }
+
+    private void AssertSeededShot(SeededGame expected)
+    {
         var screen = new Screen(Picture.Load(ShotPath));
         Assert.NotEmpty(expected.bubbles);
         foreach (var bubble in expected.bubbles)
@@ -66,7 +85,10 @@ public sealed class SmokeTests : IDisposable
     private string ShotPath => Path.Join(_folder, "frame.png");
 
     /// <summary>Plays the seeded game in the real window until the shot is saved; returns what the program wrote.</summary>
-    private string PlayAndShoot(string soundDrivers, params (string name, string value)[] moreEnvironment)
+    private string PlayAndShoot(string soundDrivers, params (string name, string value)[] moreEnvironment) =>
+        PlayAndShoot(soundDrivers, packagedProgram: null, moreEnvironment);
+
+    private string PlayAndShoot(string soundDrivers, string? packagedProgram, params (string name, string value)[] moreEnvironment)
     {
         var data = ReturningPlayerFolder("window");
         using var display = VirtualScreen.Open();
@@ -74,6 +96,7 @@ public sealed class SmokeTests : IDisposable
         foreach (var (name, value) in moreEnvironment)
             environment[name] = value;
         var (exitCode, output) = GameProgram.Run(
+            packagedProgram,
             environment,
             "--play", "--seed", $"{Seed}", "--screenshot", $"{ShotFrame}", ShotPath, "--data-dir", data);
         Assert.True(exitCode == 0, $"The program ended with {exitCode}: {output}");

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
@@ -13,8 +15,9 @@ public static class Runtime
     public static UserFolders? folders { get; private set; }
 
     /// <summary>
-    /// Opens the log file in the state folder and the settings in the configuration folder, sets the assets folder
-    /// when one is given, and makes the calling thread the frame loop's thread (<see cref="MainThread.Install"/>).
+    /// Opens the log file in the state folder (its first line names <see cref="Application.version"/>) and the
+    /// settings in the configuration folder, sets the assets folder when one is given, and makes the calling thread
+    /// the frame loop's thread (<see cref="MainThread.Install"/>).
     /// </summary>
     public static void Start(UserFolders userFolders, string? assetsPath = null)
     {
@@ -22,6 +25,8 @@ public static class Runtime
         folders = userFolders;
         MainThread.Install();
         Log.OpenFile(userFolders.logFile);
+        // First, so that every report of a fault says which build it came from.
+        Log.Info($"Version {Application.version}, {RuntimeInformation.OSDescription}, .NET {Environment.Version}");
         Settings.Open(userFolders.settingsFile);
         if (assetsPath is not null)
             Application.assetsPath = assetsPath;

@@ -9,16 +9,33 @@ internal static class GameProgram
     private static readonly TimeSpan TimeLimit = TimeSpan.FromMinutes(2);
 
     /// <summary>Runs the program to its end and returns its exit code and everything it wrote.</summary>
-    public static (int exitCode, string output) Run(IReadOnlyDictionary<string, string> environment, params string[] arguments)
+    public static (int exitCode, string output) Run(IReadOnlyDictionary<string, string> environment, params string[] arguments) =>
+        Run(packagedProgram: null, environment, arguments);
+
+    /// <summary>
+    /// Runs the program built beside the tests or, when <paramref name="packagedProgram"/> is given, that
+    /// self-contained executable with no environment but <paramref name="environment"/> and a bare search path, so
+    /// that nothing of the SDK can help it.
+    /// </summary>
+    public static (int exitCode, string output) Run(string? packagedProgram, IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(packagedProgram ?? DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = packagedProgram is null ? AppContext.BaseDirectory : Path.GetDirectoryName(packagedProgram)!,
         };
-        start.ArgumentList.Add(Path.Join(AppContext.BaseDirectory, "HexPop.dll"));
+        if (packagedProgram is null)
+        {
+            start.ArgumentList.Add(Path.Join(AppContext.BaseDirectory, "HexPop.dll"));
+        }
+        else
+        {
+            start.Environment.Clear();
+            start.Environment["PATH"] = "/usr/bin:/bin";
+            start.Environment["HOME"] = Path.GetDirectoryName(packagedProgram)!;
+        }
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
         foreach (var (name, value) in environment)

@@ -20,17 +20,20 @@ internal sealed partial class ServerProcess : IDisposable
 
     public bool Killed { get; private set; }
 
-    public static async Task<ServerProcess> StartAsync(TestDatabase database)
+    /// <summary>Starts the server built beside the tests or, when <paramref name="publishedFolder"/> is given,
+    /// the one published there, from that folder as its working folder, with nothing else to lean on.</summary>
+    public static async Task<ServerProcess> StartAsync(TestDatabase database, string? publishedFolder = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = publishedFolder ?? AppContext.BaseDirectory,
         };
         foreach (var argument in (string[])
             [
-                Path.Combine(AppContext.BaseDirectory, "HexPop.Server.dll"),
+                Path.Combine(publishedFolder ?? AppContext.BaseDirectory, "HexPop.Server.dll"),
                 "--urls=http://127.0.0.1:0",
                 "--Limits:LoginsPerAddressPerMinute=100000",
                 "--Limits:WritesPerPlayerPerMinute=100000",

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+
+namespace HexPop.Package;
+
+/// <summary>One runtime's package: its folder and the archive made of it.</summary>
+internal sealed record GamePackage(string folder, string archive)
+{
+    private const string ProgramProject = "src/HexPop/HexPop.csproj";
+    private const string ProgramAssembly = "HexPop.dll";
+
+    /// <summary>Publishes the game for <paramref name="rid"/>, adds what a player's system expects beside it, and
+    /// archives the folder.</summary>
+    public static GamePackage Build(string repository, string rid, string output)
+    {
+        var staging = Path.Join(output, "staging", rid);
+        Recreate(staging);
+        Publish(repository, rid, staging);
+
+        var version = ReadVersion(Path.Join(staging, ProgramAssembly));
+        var folder = Path.Join(output, $"hexpop-{version}-{rid}");
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+        Directory.Move(staging, folder);
+        Directory.Delete(Path.GetDirectoryName(staging)!, recursive: false);
+
+        PackageFiles.AddIcon(repository, folder);
+        ThirdPartyNotices.Write(folder);
+        if (rid.StartsWith("linux-", StringComparison.Ordinal))
+            DesktopEntry.Write(folder);
+
+        var archive = Archive.Create(folder, windows: rid.StartsWith("win-", StringComparison.Ordinal));
+        return new GamePackage(folder, archive);
+    }
+
+    private static void Publish(string repository, string rid, string folder)
+    {
+        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = repository };
+        foreach (var argument in new[]
+                 {
+                     "publish", ProgramProject, "-c", "Release", "-r", rid, "--self-contained",
+                     // Compiled ahead of time: the game's own code is not compiled again at every start.
+                     "-p:PublishReadyToRun=true",
+                     // The API documentation is for developers, not for players.
+                     "-p:PublishDocumentationFile=false", "-p:PublishReferencesDocumentationFiles=false",
+                     "-o", folder,
+                 })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+            throw new InvalidOperationException($"Publishing for {rid} failed ({process.ExitCode}); its output is above.");
+    }
+
+    // The build stamps the version from the repository's tags; the package's name leaves out the commit.
+    private static string ReadVersion(string assembly)
+    {
+        var version = FileVersionInfo.GetVersionInfo(assembly).ProductVersion
+            ?? throw new InvalidOperationException($"{assembly} carries no version.");
+        var plus = version.IndexOf('+', StringComparison.Ordinal);
+        return plus < 0 ? version : version[..plus];
+    }
+
+    private static void Recreate(string folder)
+    {
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+        Directory.CreateDirectory(folder);
+    }
+}

@@ -25,6 +25,7 @@ internal sealed class DesktopGame : Game
     private Fonts? _fonts;
     private SceneDrawer? _drawer;
     private int _frameRate;
+    private int _shotsTaken;
 
     public DesktopGame(HostOptions options)
     {
@@ -98,7 +99,9 @@ internal sealed class DesktopGame : Game
         if (DueShot() is { } shot)
         {
             failed |= !BackBufferShot.Save(GraphicsDevice, shot.path);
-            Exit();
+            _shotsTaken++;
+            if (_shotsTaken == _options.screenshots.Count)
+                Exit();
         }
     }
 
@@ -129,7 +132,8 @@ internal sealed class DesktopGame : Game
     }
 
     // A loop that fell behind runs several updates before the next draw; none may pass the frame to be shot.
-    private ScreenshotRequest? DueShot() => _options.screenshot is { } shot && Scene.frameCount >= shot.frame ? shot : null;
+    private ScreenshotRequest? DueShot() =>
+        _shotsTaken < _options.screenshots.Count && Scene.frameCount >= _options.screenshots[_shotsTaken].frame ? _options.screenshots[_shotsTaken] : null;
 
     private Letterbox Letterbox()
     {

@@ -15,8 +15,8 @@ public sealed record HostOptions
     /// <summary>The program's version, shown to the player and written first in the log.</summary>
     public string version { get; init; } = "";
 
-    /// <summary>A screenshot to take, after which the host quits; null for none.</summary>
-    public ScreenshotRequest? screenshot { get; init; }
+    /// <summary>Screenshots to take, in the order of their frames; the host quits after the last. None by default.</summary>
+    public IReadOnlyList<ScreenshotRequest> screenshots { get; init; } = [];
 
     /// <summary>
     /// When above 0, the host measures instead of playing freely: it plays that many frames with a scripted

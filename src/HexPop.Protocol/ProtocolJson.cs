@@ -5,7 +5,8 @@ namespace HexPop.Protocol;
 
 /// <summary>
 /// How the calls' bodies are written and read, on both sides: camel-case names, and strict reading, so that a body
-/// with an unknown or missing member, a null where none may be, or a number in quotes is refused, not guessed at.
+/// with an unknown, missing or repeated member, a null where none may be, or a number in quotes is refused, not
+/// guessed at.
 /// </summary>
 [JsonSourceGenerationOptions(JsonSerializerDefaults.Web)]
 [JsonSerializable(typeof(LoginBody))]
@@ -33,6 +34,7 @@ public sealed partial class ProtocolJson : JsonSerializerContext
         options.RespectNullableAnnotations = true;
         options.RespectRequiredConstructorParameters = true;
         options.NumberHandling = JsonNumberHandling.Strict;
+        options.AllowDuplicateProperties = false;
         return options;
     }
 }

@@ -14,6 +14,7 @@ using Microsoft.AspNetCore.Authentication;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.Http.Json;
 using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 
 namespace HexPop.Server;
 
@@ -47,7 +48,7 @@ public static class ServerApp
         app.UseAuthorization();
         app.UseRateLimiter();
 
-        app.MapHealthChecks(Routes.Health);
+        app.MapHealthChecks(Routes.Health).WithMetadata(new HttpMethodMetadata([HttpMethods.Get, HttpMethods.Head]));
         LoginEndpoint.Map(app);
         var players = app.MapGroup("").RequireAuthorization();
         AccountEndpoints.Map(players);
@@ -70,8 +71,14 @@ public static class ServerApp
 
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
+            var limits = settings.Limits;
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = settings.Limits.MaxBodyBytes;
+            kestrel.Limits.MaxRequestBodySize = limits.MaxBodyBytes;
+            kestrel.Limits.MaxConcurrentConnections = limits.MaxConnections;
+            kestrel.Limits.MaxConcurrentUpgradedConnections = limits.MaxConnections;
+            kestrel.Limits.KeepAliveTimeout = limits.KeepAliveTimeout;
+            kestrel.Limits.RequestHeadersTimeout = limits.RequestHeadersTimeout;
+            kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(limits.MinRequestBodyBytesPerSecond, TimeSpan.FromSeconds(5));
         });
         services.Configure<JsonOptions>(options => ProtocolJson.Apply(options.SerializerOptions));
         // Unreadable bodies and parameters reach the exception handler, which answers what is wrong with them.
@@ -85,6 +92,8 @@ public static class ServerApp
                 StatusCodes.Status405MethodNotAllowed => "The call does not take this method.",
                 _ => null,
             });
+        services.AddSingleton<FailureSummary>();
+        services.AddHostedService<RefusedConnectionLog>();
         services.AddExceptionHandler<ServerExceptionHandler>();
         services.AddAuthentication(TicketAuthentication.SchemeName)
             .AddScheme<AuthenticationSchemeOptions, TicketAuthentication>(TicketAuthentication.SchemeName, null);
@@ -92,6 +101,7 @@ public static class ServerApp
         // Authentication brings data protection, which nothing here uses: its keys stay in memory, not on disk.
         services.AddDataProtection().UseEphemeralDataProtectionProvider();
         RateLimits.Add(services, settings.Limits);
+        services.AddSingleton<StoreHealthCheck>();
         services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
         services.Configure<ForwardedHeadersOptions>(options =>
         {

@@ -4,7 +4,14 @@ namespace HexPop.Store;
 
 public sealed partial class SqlPlayerStore : ISessionStore
 {
-    private const string DeleteExpiredSessions = "DELETE FROM sessions WHERE player_id = @player AND expires_at <= @now";
+    /// <summary>How many sessions a player keeps: a new one ends the oldest beyond these.</summary>
+    public const int LiveSessionsPerPlayer = 5;
+
+    private const string DeleteExpiredAndOldestSessions =
+        """
+        DELETE FROM sessions WHERE player_id = @player AND (expires_at <= @now OR selector NOT IN (
+            SELECT selector FROM sessions WHERE player_id = @player ORDER BY expires_at DESC, selector LIMIT @keep))
+        """;
 
     private const string InsertSession =
         "INSERT INTO sessions (selector, validator_hash, player_id, expires_at) VALUES (@selector, @validatorHash, @player, @expiresAt)";
@@ -20,8 +27,11 @@ public sealed partial class SqlPlayerStore : ISessionStore
         await RunAsync(write: true, async transaction =>
         {
             await RequirePlayerAsync(transaction, player).ConfigureAwait(false);
-            // A player's expired sessions go when the player opens a new one, so the table grows only with live ones.
-            await transaction.ExecuteAsync(DeleteExpiredSessions, ("player", player.Value), ("now", Microseconds(now))).ConfigureAwait(false);
+            // A player's expired sessions and the oldest beyond the few kept go when the player opens a new one, so
+            // the table grows only with players, never with logins.
+            await transaction.ExecuteAsync(
+                    DeleteExpiredAndOldestSessions, ("player", player.Value), ("now", Microseconds(now)), ("keep", LiveSessionsPerPlayer - 1))
+                .ConfigureAwait(false);
             return await transaction.ExecuteAsync(
                     InsertSession,
                     ("selector", selector),

@@ -17,6 +17,10 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
 
     private const string UpdateDisplayName = "UPDATE players SET display_name = @name WHERE id = @player";
 
+    private const string InsertProbeVersion = "INSERT INTO schema_version (version, applied_at) VALUES (-1, @now)";
+
+    private const string DeleteProbeVersion = "DELETE FROM schema_version WHERE version = -1";
+
     private const string SelectStatistic = "SELECT value FROM statistics WHERE player_id = @player AND name = @name";
 
     private readonly TimeProvider _clock = clock ?? TimeProvider.System;
@@ -134,6 +138,18 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
     public Task CheckAsync(CancellationToken cancellationToken = default) =>
         RunAsync(write: false, transaction => transaction.ScalarAsync("SELECT 1"), cancellationToken);
 
+    /// <summary>
+    /// Completes when the database also takes a write, which a full disk or a read-only database refuses while reads
+    /// still work: a row of no version is added and removed in one transaction. (Writing a row as it stands would
+    /// not do: SQLite leaves a page alone when the row does not change.)
+    /// </summary>
+    public Task CheckWritableAsync(CancellationToken cancellationToken = default) =>
+        RunAsync(write: true, async transaction =>
+        {
+            await transaction.ExecuteAsync(InsertProbeVersion, ("now", Now())).ConfigureAwait(false);
+            return await transaction.ExecuteAsync(DeleteProbeVersion).ConfigureAwait(false);
+        }, cancellationToken);
+
     public void Dispose()
     {
         engine.Dispose();
@@ -176,6 +192,23 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
 
     private async Task<T> InTransactionAsync<T>(bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken)
     {
+        var first = new Attempt();
+        try
+        {
+            return await AttemptAsync(first, write, work, cancellationToken).ConfigureAwait(false);
+        }
+        catch (Exception exception) when (!first.Committing && engine.IsBrokenConnection(exception))
+        {
+            // A pooled connection that the database closed while it waited (a restart, a fail-over) shows it only at
+            // its first use, and the others in the pool went with it: they are dropped and the operation runs once
+            // more on a fresh one. A commit that broke is not run again, since it may have happened.
+            engine.DropPooledConnections();
+            return await AttemptAsync(new Attempt(), write, work, cancellationToken).ConfigureAwait(false);
+        }
+    }
+
+    private async Task<T> AttemptAsync<T>(Attempt attempt, bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken)
+    {
         var connection = await engine.OpenAsync(cancellationToken).ConfigureAwait(false);
         await using (connection.ConfigureAwait(false))
         {
@@ -183,6 +216,7 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
             await using (transaction.ConfigureAwait(false))
             {
                 var result = await work(new StoreTransaction(connection, transaction, cancellationToken)).ConfigureAwait(false);
+                attempt.Committing = true;
                 await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
                 return result;
             }
@@ -212,5 +246,10 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
         {
             _schemaGate.Release();
         }
+    }
+
+    private sealed class Attempt
+    {
+        public bool Committing { get; set; }
     }
 }

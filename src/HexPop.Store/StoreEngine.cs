@@ -42,6 +42,14 @@ public abstract class StoreEngine : IDisposable
     /// <summary>Settings of the database itself, made once before the schema is checked, outside any transaction.</summary>
     protected internal virtual Task PrepareAsync(DbConnection connection, CancellationToken cancellationToken) => Task.CompletedTask;
 
+    /// <summary>Whether a failure means that the connection itself broke (the database closed it), not the statement.</summary>
+    protected internal virtual bool IsBrokenConnection(Exception exception) => false;
+
+    /// <summary>Closes the idle connections kept for reuse, so that the next operation opens a fresh one.</summary>
+    protected internal virtual void DropPooledConnections()
+    {
+    }
+
     /// <summary>What a failure of the engine means for the caller, or null when it is not one the engine knows.</summary>
     protected internal abstract StoreException? Translate(Exception exception);
 

@@ -10,6 +10,8 @@ internal static class CommandLine
         Usage: HexPop [options]
           --play                    skip the start screen and play at once
           --seed N                  a repeatable game: the same N gives the same bubbles at the same frames
+          --replay FILE             watch a recorded game (a .hexreplay file; the game keeps its own in the
+                                    data folder, under replays/) instead of playing
           --screenshot FRAME PATH   save the window's picture of frame FRAME as a PNG file at PATH, then quit
           --data-dir DIR            keep the settings, the database and the log under DIR
                                     (default: $HEXPOP_HOME if set, else the XDG folders)
@@ -34,7 +36,7 @@ internal static class CommandLine
             var values = option switch
             {
                 "--help" or "-h" or "--version" or "--play" or "--show-ad" => 0,
-                "--seed" or "--data-dir" or "--bench-frames" or "--play-limit" or "--backend" => 1,
+                "--seed" or "--data-dir" or "--bench-frames" or "--play-limit" or "--backend" or "--replay" => 1,
                 "--screenshot" => 2,
                 _ => -1,
             };
@@ -71,6 +73,9 @@ internal static class CommandLine
                     break;
                 case "--backend" when Uri.TryCreate(value, UriKind.Absolute, out var server) && server.Scheme is "http" or "https":
                     arguments = arguments with { backend = server };
+                    break;
+                case "--replay" when value.Length > 0:
+                    arguments = arguments with { replay = value };
                     break;
                 case "--data-dir" when value.Length > 0:
                     arguments = arguments with { dataDir = value };

@@ -24,4 +24,6 @@ internal sealed record LaunchArguments
     public bool showAd { get; init; }
 
     public Uri? backend { get; init; }
+
+    public string? replay { get; init; }
 }

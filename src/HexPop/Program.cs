@@ -22,13 +22,29 @@ if (arguments.version)
 }
 
 ComponentTypes.Register<Main>();
+// Every game runs on the frame clock: each frame lasts the host's fixed step, on a fast machine or a slow one, and
+// the reads of one frame agree, which keeps a game's recording small.
+DeltaTime.Instance.UseTimeProvider(FrameClock.shared);
 if (arguments.seed is { } seed)
-{
-    RandomManager.Instance.SetSeed(seed);
-    DeltaTime.Instance.UseTimeProvider(FrameClock.shared);
-}
+    NewGame.HandIn(seed, string.Empty);
 if (arguments.playLimitSeconds is { } seconds)
     PlayLimit.UseForThisRun(seconds);
+if (arguments.replay is { } replayFile)
+{
+    try
+    {
+        // A file larger than any replay is read only far enough to be refused as too large.
+        using var file = File.OpenRead(replayFile);
+        var replay = new byte[Math.Min(file.Length, ReplayFormat.MaxBytes + 1L)];
+        file.ReadExactly(replay);
+        LaunchOptions.replay = replay;
+    }
+    catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Cannot read the replay '{replayFile}': {failure.Message}");
+        return 2;
+    }
+}
 LaunchOptions.play = arguments.play;
 LaunchOptions.showAd = arguments.showAd;
 GameBackend.server = arguments.backend;
@@ -38,6 +54,6 @@ return DesktopHost.Run(new HostOptions
     version = ProgramVersion.current,
     startScene = "Scenes/Start",
     folders = UserFolders.Resolve(arguments.dataDir, Environment.GetEnvironmentVariable),
-    screenshot = arguments.screenshot,
+    screenshots = arguments.screenshot is { } shot ? [shot] : [],
     benchFrames = arguments.benchFrames,
 });

@@ -91,6 +91,72 @@ public sealed class WidgetTests : EngineTest
         Assert.Same(other, InputField.focused);
     }
 
+    [Theory]
+    [InlineData(false, 0, "2o1五5", "2o1五5")]
+    [InlineData(true, 0, "2o1五5", "215")]
+    [InlineData(true, 4, "19 87 65", "1987")]
+    [InlineData(false, 3, "泡😀泡泡", "泡😀泡")]
+    public void An_input_field_takes_what_its_filter_and_its_limit_in_characters_let_through(bool digitsOnly, int limit, string typed, string kept)
+    {
+        var field = new SceneObject("Field").AddComponent<InputField>();
+        field.digitsOnly = digitsOnly;
+        field.characterLimit = limit;
+
+        field.EnterText(typed);
+
+        Assert.Equal(kept, field.text);
+    }
+
+    [Fact]
+    public void An_input_field_tells_each_change_by_typing_but_not_a_set_text_nor_typing_that_changes_nothing()
+    {
+        var field = new SceneObject("Field").AddComponent<InputField>();
+        field.digitsOnly = true;
+        var changes = new List<string>();
+        field.textChanged += changes.Add;
+
+        field.text = "12";
+        field.Focus();
+        field.Type("x");
+        field.Type("3😀");
+        field.Backspace();
+        field.Backspace();
+        field.EnterText("");
+        field.EnterText("");
+
+        Assert.Equal(["123", "12", "1", ""], changes);
+    }
+
+    [Fact]
+    public void Backspace_takes_a_character_outside_the_first_plane_away_whole()
+    {
+        var field = new SceneObject("Field").AddComponent<InputField>();
+        field.EnterText("泡😀");
+        field.Focus();
+
+        field.Backspace();
+
+        Assert.Equal("泡", field.text);
+    }
+
+    [Fact]
+    public void A_dimmed_button_looks_switched_off_and_still_takes_presses()
+    {
+        var buttonObject = new SceneObject("XuMing");
+        var image = buttonObject.AddComponent<Image>();
+        var button = buttonObject.AddComponent<Button>();
+        var presses = 0;
+        button.pressed += () => presses++;
+
+        button.dimmed = true;
+        var dimmedColour = image.drawnColor;
+        var pressedWhileDimmed = button.Press();
+        button.dimmed = false;
+
+        Assert.Equal((button.disabledTint, true, 1), (dimmedColour, pressedWhileDimmed, presses));
+        Assert.Equal(Color.white, image.drawnColor);
+    }
+
     [Fact]
     public void Tapping_an_input_field_edits_it_and_tapping_elsewhere_ends_the_edit()
     {

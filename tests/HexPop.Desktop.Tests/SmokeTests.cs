@@ -95,10 +95,10 @@ public sealed class SmokeTests : IDisposable
         var environment = new Dictionary<string, string> { ["DISPLAY"] = display.display, ["ALSOFT_DRIVERS"] = soundDrivers };
         foreach (var (name, value) in moreEnvironment)
             environment[name] = value;
-        var (exitCode, output) = GameProgram.Run(
-            packagedProgram,
-            environment,
-            "--play", "--seed", $"{Seed}", "--screenshot", $"{ShotFrame}", ShotPath, "--data-dir", data);
+        string[] arguments = ["--play", "--seed", $"{Seed}", "--screenshot", $"{ShotFrame}", ShotPath, "--data-dir", data];
+        var (exitCode, output) = packagedProgram is null
+            ? GameProgram.Run(environment, arguments)
+            : GameProgram.RunPackaged(packagedProgram, environment, arguments);
         Assert.True(exitCode == 0, $"The program ended with {exitCode}: {output}");
         return output;
     }

@@ -36,7 +36,7 @@ measure_server() {
     local name="$1" port="$2"
     shift 2
     dotnet "$server" --urls "http://127.0.0.1:$port" \
-        --Limits:LoginsPerAddressPerMinute=1000000 --Limits:WritesPerPlayerPerMinute=1000000 \
+        --Limits:LoginsPerAddressPerMinute=1000000 --Limits:ReadsPerAddressPerMinute=100000000 --Limits:WritesPerPlayerPerMinute=1000000 \
         --Logging:LogLevel:HexPop.Server.Observability.RequestLog=Warning "$@" >"$work/$name.log" 2>&1 &
     local pid=$!
     pids+=("$pid")

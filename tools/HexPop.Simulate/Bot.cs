@@ -10,7 +10,7 @@ namespace HexPop.Simulate;
 /// way. It presses the burst button when the button is lit, enough bubbles rest and none of them falls (a burst
 /// charges a falling bubble as fallen).
 /// </summary>
-internal sealed class Bot
+public sealed class Bot
 {
     public const int BubblesWorthABurst = 3;
 
@@ -42,7 +42,7 @@ internal sealed class Bot
     }
 
     /// <summary>Looks at the board as the last frame left it and sets the pointer for <paramref name="frame"/>;
-    /// returns whether it pressed the burst button.</summary>
+    /// returns whether it would press the burst button now, which it sees lit.</summary>
     public bool Act(long frame)
     {
         GameEntity? target = null;
@@ -82,7 +82,7 @@ internal sealed class Bot
         }
 
         Pointer.SetFrame(true, false, _camera.WorldToScreenPoint(_finger.ToEngineVector3()));
-        return _usesBurst && noticedResting >= BubblesWorthABurst && !noticedFalling && PressBurstIfLit();
+        return _usesBurst && noticedResting >= BubblesWorthABurst && !noticedFalling && BurstLit();
     }
 
     private void MoveFingerTowards(Vector3 goal)
@@ -93,15 +93,9 @@ internal sealed class Bot
     }
 
     // The in-game panel lights the button while the charge has reached its target.
-    private bool PressBurstIfLit()
+    private bool BurstLit()
     {
         var player = _contexts.player.playerPlayerEntity!;
-        if (player.exploreChongnengCurrent.Value < player.exploreChongneng.Value)
-        {
-            return false;
-        }
-
-        _contexts.input.inputSinEntity!.isBaofa = true;
-        return true;
+        return player.exploreChongnengCurrent.Value >= player.exploreChongneng.Value;
     }
 }

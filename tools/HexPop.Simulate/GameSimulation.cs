@@ -61,6 +61,11 @@ internal sealed class GameSimulation
 
                 // The set-up runs in the first frame; from then on the bot sees the board before each frame.
                 _burstPressed = frame > 1 && _bot.Act(frame);
+                if (_burstPressed)
+                {
+                    _contexts.input.inputSinEntity!.isBaofa = true;
+                }
+
                 bursts += _burstPressed ? 1 : 0;
                 RunFrame();
                 var level = _contexts.player.playerPlayerEntity!.guangqia.Value;

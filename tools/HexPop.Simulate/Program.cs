@@ -17,6 +17,24 @@ if (options is null)
     return 2;
 }
 
+if (options.RecordFolder is { } folder)
+{
+    Directory.CreateDirectory(folder);
+    var play = new RecordedPlay(options);
+    var gameSeeds = new Random(options.Seed);
+    Console.WriteLine("file seed level score DaoHang GuanQia frames bytes continues bursts pauses");
+    for (var game = 1; game <= options.Games; game++)
+    {
+        var recorded = play.Play(gameSeeds.Next());
+        var file = Path.Combine(folder, $"game-{game}.hexreplay");
+        File.WriteAllBytes(file, recorded.Replay);
+        Console.WriteLine(
+            $"{file} {recorded.Seed} {recorded.Level} {recorded.Score:R} {recorded.DaoHang} {recorded.GuanQia} {recorded.Frames} {recorded.Replay.Length} {recorded.Continues} {recorded.Bursts} {recorded.Pauses}");
+    }
+
+    return 0;
+}
+
 Console.Write(Report.Header(options));
 var simulation = new GameSimulation(options);
 var seeds = new Random(options.Seed);

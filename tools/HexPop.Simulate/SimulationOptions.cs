@@ -3,13 +3,14 @@ using System.Globalization;
 namespace HexPop.Simulate;
 
 /// <summary>What to simulate and how the bot plays.</summary>
-internal sealed record SimulationOptions(
+public sealed record SimulationOptions(
     int Games,
     int Seed,
     int ReactionMilliseconds,
     float PointerSpeed,
     bool UsesBurst,
-    int FrameLimit)
+    int FrameLimit,
+    string? RecordFolder = null)
 {
     public static readonly SimulationOptions Defaults = new(100, 1, 250, 10f, true, 36_000);
 
@@ -25,6 +26,9 @@ internal sealed record SimulationOptions(
                              units wide (default 10)
           --no-burst         never use the burst
           --frame-limit F    stop a game that is still going after F frames of 1/60 s (default 36000 = 10 min)
+          --record DIR       play through the real presentation instead, record every game into DIR
+                             (game-N.hexreplay) and print one line per game: the bot continues twice after a
+                             defeat and pauses now and then; the recording ends with the upload
           --help             show this text
         """;
 
@@ -58,6 +62,7 @@ internal sealed record SimulationOptions(
                     ? options with { PointerSpeed = speed }
                     : null,
                 "--frame-limit" => PositiveInt(value) is { } limit ? options with { FrameLimit = limit } : null,
+                "--record" => value.Length > 0 ? options with { RecordFolder = value } : null,
                 _ => null,
             };
             if (next is null)
@@ -75,7 +80,7 @@ internal sealed record SimulationOptions(
     /// <summary>Whole frames of the reaction delay, rounded to the nearest frame.</summary>
     public int ReactionFrames => (int)Math.Round(ReactionMilliseconds * GameSimulation.FramesPerSecond / 1000.0);
 
-    private static bool IsKnown(string name) => name is "--games" or "--seed" or "--reaction" or "--speed" or "--frame-limit";
+    private static bool IsKnown(string name) => name is "--games" or "--seed" or "--reaction" or "--speed" or "--frame-limit" or "--record";
 
     private static int? PositiveInt(string value) =>
         int.TryParse(value, CultureInfo.InvariantCulture, out var number) && number > 0 ? number : null;

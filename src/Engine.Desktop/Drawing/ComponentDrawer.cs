@@ -10,9 +10,12 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class ComponentDrawer(Painter painter, TextureCache textures, Fonts fonts)
 {
-    // Input fields keep their text off the box's edge; the caret is shown for 30 frames, then hidden for 30.
-    private const float InputPadding = 12f;
+    /// <summary>How far an input field keeps its text off the box's left and right edges, in the field's units.</summary>
+    internal const float InputPadding = 12f;
+
+    // The caret is shown for 30 frames, then hidden for 30.
     private const int CaretBlinkFrames = 30;
+    private const string Caret = "|";
 
     public void Draw(Component component, SpaceTransform space)
     {
@@ -96,28 +99,36 @@ internal sealed class ComponentDrawer(Painter painter, TextureCache textures, Fo
             painter.DrawSliced(texture, sprite.border, Texel(sprite, owner.lossyScale, space), target, tint, textures.HasHollowMiddle(sprite, texture));
     }
 
+    // A field being typed in shows the end of its text with the caret, the caret's room always kept so the text
+    // stands still while it blinks; otherwise the start of its text or placeholder.
     private void DrawInputField(InputField field, SpaceTransform space)
     {
         var owner = field.sceneObject;
         var showsPlaceholder = field.text.Length == 0 && !field.isFocused;
         var line = showsPlaceholder ? field.placeholder : field.text;
-        if (field.isFocused && (Scene.frameCount / CaretBlinkFrames) % 2 == 0)
-            line += "|";
+        var caretHidden = false;
+        if (field.isFocused)
+        {
+            line += Caret;
+            caretHidden = (Scene.frameCount / CaretBlinkFrames) % 2 != 0;
+        }
         var color = showsPlaceholder ? field.color with { a = field.color.a * 0.45f } : field.color;
         var padding = InputPadding * MathF.Abs(owner.lossyScale.x) * space.pixelsPerUnit;
         var box = RectOf(owner, space);
         box = box with { left = box.left + padding, width = MathF.Max(0f, box.width - (2f * padding)) };
-        DrawLine(line, field.fontSize, TextAlignment.Left, color, owner, space, box);
+        if (line.Length == 0 || fonts.At(field.fontSize * MathF.Abs(owner.lossyScale.y) * space.pixelsPerUnit) is not { } font)
+            return;
+        painter.DrawText(font, line, box, TextAlignment.Left, Colors.Premultiplied(color), keepEnd: field.isFocused, hiddenTail: caretHidden ? Caret.Length : 0);
     }
 
-    private void DrawLine(string line, float fontSize, TextAlignment alignment, Color color, SceneObject owner, SpaceTransform space, PixelRect? box = null)
+    private void DrawLine(string line, float fontSize, TextAlignment alignment, Color color, SceneObject owner, SpaceTransform space)
     {
         if (line.Length == 0)
             return;
         var font = fonts.At(fontSize * MathF.Abs(owner.lossyScale.y) * space.pixelsPerUnit);
         if (font is null)
             return;
-        painter.DrawText(font, line, box ?? RectOf(owner, space), alignment, Colors.Premultiplied(color));
+        painter.DrawText(font, line, RectOf(owner, space), alignment, Colors.Premultiplied(color));
     }
 
     private void DrawParticles(ParticleEffect effect, SpaceTransform space)

@@ -110,12 +110,35 @@ internal sealed class Painter : IDisposable
         }
     }
 
-    /// <summary>One line of text across <paramref name="box"/>, centred up and down on its glyphs.</summary>
-    public void DrawText(SpriteFontBase font, string text, PixelRect box, TextAlignment alignment, XnaColor color)
+    /// <summary>
+    /// One line of text across <paramref name="box"/>, centred up and down on its glyphs. A line wider than the box
+    /// is cut to fit: its start ending in "…", or, with <paramref name="keepEnd"/>, its end, for a field whose caret
+    /// stands at the end. With <paramref name="hiddenTail"/> characters at its end, the line is fitted whole and
+    /// drawn without them, so that a blinking caret does not move the text.
+    /// </summary>
+    public void DrawText(SpriteFontBase font, string text, PixelRect box, TextAlignment alignment, XnaColor color, bool keepEnd = false, int hiddenTail = 0)
     {
         if (text.Length == 0)
             return;
+        // A pixel of room is kept for the rounding of the line's place to whole pixels.
+        var room = box.width - 1f;
         var bounds = font.TextBounds(text, XnaVector2.Zero);
+        var fitted = text;
+        if (bounds.X2 - bounds.X > room || hiddenTail > 0)
+        {
+            float Width(string line)
+            {
+                var measured = font.TextBounds(line, XnaVector2.Zero);
+                return measured.X2 - measured.X;
+            }
+            fitted = keepEnd ? TextFit.End(text, room, Width) : TextFit.Start(text, room, Width);
+            // The line is placed by its bounds with the hidden tail, so that it stands still as the tail blinks.
+            bounds = font.TextBounds(fitted, XnaVector2.Zero);
+            if (hiddenTail > 0 && fitted.EndsWith(text[^hiddenTail..], StringComparison.Ordinal))
+                fitted = fitted[..^hiddenTail];
+            if (fitted.Length == 0)
+                return;
+        }
         var x = alignment switch
         {
             TextAlignment.Left => box.left - bounds.X,
@@ -123,7 +146,7 @@ internal sealed class Painter : IDisposable
             _ => box.centreX - ((bounds.X + bounds.X2) / 2f),
         };
         var y = box.centreY - ((bounds.Y + bounds.Y2) / 2f);
-        font.DrawText(_batch, text, new XnaVector2(MathF.Round(x), MathF.Round(y)), color);
+        font.DrawText(_batch, fitted, new XnaVector2(MathF.Round(x), MathF.Round(y)), color);
     }
 
     public void Dispose()

@@ -9,8 +9,12 @@ public class DeltaTime : Singleton<DeltaTime>
     /// <summary>The monotonic timestamp of the last <see cref="UpdatePoint"/>, in the time provider's units.</summary>
     public long FirstTime { get; private set; }
 
-    /// <summary>Measured anew at each read and never clamped, so a suspension is spanned in full.</summary>
-    public float deltaTime => (float)_timeProvider.GetElapsedTime(FirstTime).TotalSeconds;
+    /// <summary>Measured anew at each read and never clamped, so a suspension is spanned in full. Every read passes
+    /// the outside-input door, which records it, or hands out the recorded one in a replay.</summary>
+    public float deltaTime => OutsideInput.DeltaTime(Measure());
+
+    /// <summary>The time since the mark now, without it counting as a read of the rules.</summary>
+    internal float Measure() => (float)_timeProvider.GetElapsedTime(FirstTime).TotalSeconds;
 
     public void UpdatePoint() => FirstTime = _timeProvider.GetTimestamp();
 

@@ -45,8 +45,24 @@ public class GameManager : Singleton<GameManager>
     }
 
     /// <summary>Runs one frame. A failing system ends the run at once; a failing initialization stays pending, with
-    /// those after it, and is tried again in the next frame.</summary>
+    /// those after it, and is tried again in the next frame. The run is one frame of the game's recording.</summary>
     public void RunningSystem()
+    {
+        OutsideInput.FrameStarts();
+        try
+        {
+            RunPhases();
+        }
+        catch
+        {
+            OutsideInput.FrameEnds(completed: false);
+            throw;
+        }
+
+        OutsideInput.FrameEnds(completed: true);
+    }
+
+    private void RunPhases()
     {
         foreach (var system in _initializeSystems.ToArray())
         {
@@ -93,6 +109,7 @@ public class GameManager : Singleton<GameManager>
         _initializeSystems.Clear();
         _executeSystems.Clear();
         _cleanupSystems.Clear();
+        OutsideInput.Stop();
     }
 
     private static void AddOnce<TSystem>(List<TSystem> systems, TSystem system) where TSystem : ISystem

@@ -8,4 +8,7 @@ public static class LaunchOptions
 
     /// <summary>Show the continue video once it has loaded, so that the ad can be looked at.</summary>
     public static bool showAd { get; set; }
+
+    /// <summary>A replay to watch as soon as the start screen stands, instead of playing.</summary>
+    public static byte[]? replay { get; set; }
 }

@@ -23,13 +23,30 @@ public sealed class Main : Behaviour
         {
             AdPreview.ShowContinueVideo();
         }
+
+        if (LaunchOptions.replay is { } replay)
+        {
+            MainThread.Enqueue(() => WatchReplay(replay));
+        }
     }
 
-    public override void Update()
+    public override void Update() => RunFrame();
+
+    /// <summary>What every frame runs: the loaded systems once, or the frames of the replay being watched, then the
+    /// frame mark.</summary>
+    internal static void RunFrame()
     {
         // The mark comes after the run, so the next frame's systems measure from the end of this one; a failing run
         // skips it and the next frame's time spans both.
-        GameManager.Instance.RunningSystem();
+        if (ReplayWatch.isWatching)
+        {
+            ReplayWatch.Update();
+        }
+        else
+        {
+            GameManager.Instance.RunningSystem();
+        }
+
         DeltaTime.Instance.UpdatePoint();
     }
 
@@ -37,6 +54,15 @@ public sealed class Main : Behaviour
     {
         GameManager.Instance.UnLoadAllSystem();
         GameBackend.Close();
+    }
+
+    // A replay that cannot be watched leaves the start screen standing; the reason goes to the log.
+    private static void WatchReplay(byte[] replay)
+    {
+        if (!ReplayWatch.Watch(replay, out var refusal))
+        {
+            Log.Error($"--replay: {refusal}");
+        }
     }
 
     private static void PressStart() =>

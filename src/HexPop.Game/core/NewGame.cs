@@ -1,14 +1,48 @@
+using System.Security.Cryptography;
+
 namespace HexPop;
 
-/// <summary>Starting a game's systems, as the start screen's Start button does.</summary>
+/// <summary>Starting a game's systems, as the start screen's Start button does, or a replay's.</summary>
 public static class NewGame
 {
+    private static (int Seed, string GameId)? _handedIn;
+
+    /// <summary>
+    /// The one way in for a game's seed and the leaderboard server's id of it: the next game started plays with
+    /// <paramref name="seed"/> and records <paramref name="gameId"/> (empty for a game played offline). Without it
+    /// every game draws a seed of its own.
+    /// </summary>
+    public static void HandIn(int seed, string gameId)
+    {
+        ArgumentNullException.ThrowIfNull(gameId);
+        _handedIn = (seed, gameId);
+    }
+
     /// <summary>
     /// Builds the simulation and then the presentation over the shared contexts and loads them in that order, so
-    /// that in every phase the rules run before the views; both are initialized in the next frame.
+    /// that in every phase the rules run before the views; both are initialized in the next frame. The game is
+    /// recorded from that frame on, under <paramref name="displayName"/>.
     /// </summary>
-    public static void LoadSystems()
+    public static void LoadSystems(string displayName = "")
     {
+        ArgumentNullException.ThrowIfNull(displayName);
+        var (seed, gameId) = _handedIn ?? (RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue), string.Empty);
+        _handedIn = null;
+        OutsideInput.Record(new ReplayRecorder(
+            new ReplayHeader(ReplayFormat.Version, RulesVersion.Current, seed, DateTimeOffset.Now, displayName, gameId)));
+        Load(seed);
+    }
+
+    /// <summary>Loads the systems of a recorded game, whose outside input then comes from <paramref name="playback"/>.</summary>
+    internal static void LoadReplay(ReplayHeader header, ReplayPlayback playback)
+    {
+        OutsideInput.Play(playback);
+        Load(header.Seed);
+    }
+
+    private static void Load(int seed)
+    {
+        RandomManager.Instance.SetSeed(seed);
         var simulation = new BubSystem(Contexts.sharedInstance);
         var presentation = new BubViewSystem(Contexts.sharedInstance);
         GameManager.Instance.LoadSystem(simulation);

@@ -45,6 +45,9 @@ public static class Res
     public static readonly PanelInfo Level = new("Prefabs/UI/LevelView");
     public static readonly PanelInfo Yinsizhengce = new("Prefabs/UI/Yinsizhengce");
 
+    /// <summary>The list of the player's own replays to watch.</summary>
+    public static readonly PanelInfo GuanKan = new("Prefabs/UI/GuanKan");
+
     public const string Bubble = "Prefabs/Views/BubbleView";
     public const string PredictionView = "Prefabs/Views/PredictionView";
     public const string Bounds = "Prefabs/Views/BoundsView";

@@ -16,14 +16,15 @@ public sealed class InputUpdateSystem(Contexts contexts) : IExecuteSystem
             return;
         }
 
+        var pointer = OutsideInput.Pointer();
         InputEntity? touch = null;
-        if (Pointer.GetButton(0))
+        if (pointer.held)
         {
             touch = _contexts.input.CreateEntity();
             touch.isInputHeld = true;
         }
 
-        if (Pointer.GetButtonUp(0))
+        if (pointer.released)
         {
             touch = _contexts.input.CreateEntity();
             touch.isInputReleased = true;
@@ -33,7 +34,7 @@ public sealed class InputUpdateSystem(Contexts contexts) : IExecuteSystem
         if (touch is not null)
         {
             var camera = Camera.main ?? throw new InvalidOperationException("There is no main camera to read the pointer through.");
-            touch.AddMousePosition(camera.ScreenToWorldPoint(Pointer.position).ToSystemVector3());
+            touch.AddMousePosition(camera.ScreenToWorldPoint(pointer.position).ToSystemVector3());
         }
     }
 }

@@ -137,6 +137,7 @@ public class ContextManager : Singleton<ContextManager>
         ComponentTypes.Register<PaiHangBangPanel>();
         ComponentTypes.Register<TuJianPanel>();
         ComponentTypes.Register<YinsizhengcePanel>();
+        ComponentTypes.Register<GuanKanPanel>();
     }
 
     private static SceneObject FindCanvas() =>

@@ -5,21 +5,77 @@ namespace HexPop;
 
 /// <summary>
 /// The game-over screen, over a paused game: continue after a rewarded video, or upload the results and return to
-/// the start screen.
+/// the start screen. The results go through the outbox, so a failed upload keeps them for later; the screen then
+/// says so and offers the way back all the same.
 /// </summary>
 public sealed class GameOverPanel : PanelBase
 {
+    private const string UploadStatusName = "UploadStatus";
+    private const string ReturnLaterName = "ReturnLater";
+    private const string ContinueHintName = "XuMingHint";
+
+    private const string Uploading = "正在上传成绩…";
+    private const string KeptForLater = "上传失败，成绩已保存，联网后自动上传";
+    private const string NotSaved = "上传失败，成绩未能存盘，请稍后重试";
+    private const string Refused = "排行榜没有收下这次成绩";
+
+    private const string VideoLoading = "视频加载中，请稍候…";
+    private const string NoVideo = "暂时没有可看的视频，请稍后再试";
+    private const string VideoNotWatched = "视频没有看完，未能复活";
+
     // Counts the continues, so that an upload answered after the player continued by video leaves that game alone.
     private int _continues;
 
+    // This defeat's result once the player asked to upload it, and the continues there were then.
+    private OutboxEntry? _result;
+    private int _continuesAtResult;
+
+    private string _continueHint = string.Empty;
+
+    private bool isShown => !isDestroyed && sceneObject.activeSelf;
+
     internal override void Init()
     {
-        AdsManager.Instance.rewardedVideoAd.AddRewardEvent(RewardVideoCallBack);
+        var video = AdsManager.Instance.rewardedVideoAd;
+        video.AddRewardEvent(RewardVideoCallBack);
+        video.AddRewardedVideoAdLoadedEvent(OnVideoLoaded);
+        video.AddRewardedVideoAdLoadFailEvent(OnVideoLoadFailed);
+        video.AddRewardedVideoAdPlayStartEvent((RewardedVideoAdPlayClosedDelegate)OnVideoClosed);
+        video.AddRewardedVideoAdPlayStartEvent((RewardedVideoAdPlayFailDelegate)OnVideoFailed);
         FindWidget<Button>("FanHui").pressed += OnFanHui;
         FindWidget<Button>("XuMing").pressed += OnXuMing;
+        OwnWidget<Button>(ReturnLaterName).pressed += OnReturnLater;
+        GameBackend.outbox.Confirmed += OnResultConfirmed;
+        GameBackend.outbox.Failed += OnResultFailed;
+        _continueHint = OwnWidget<Text>(ContinueHintName).text;
     }
 
-    private static void OnXuMing() => AdsManager.Instance.showVideo(AdsManager.ContinuePlacementId);
+    // Each defeat starts with nothing uploaded, and with the continue on only when a video is ready.
+    internal override void OnEnter()
+    {
+        base.OnEnter();
+        _result = null;
+        ShowUpload(string.Empty, uploading: false, offerReturn: false);
+        if (AdsManager.Instance.rewardedVideoAd.isReady(AdsManager.ContinuePlacementId))
+        {
+            ShowContinue(ready: true, _continueHint);
+        }
+        else
+        {
+            LoadVideo();
+        }
+    }
+
+    private void OnXuMing()
+    {
+        if (AdsManager.Instance.rewardedVideoAd.isReady(AdsManager.ContinuePlacementId))
+        {
+            AdsManager.Instance.showVideo(AdsManager.ContinuePlacementId);
+            return;
+        }
+
+        LoadVideo();
+    }
 
     private void OnFanHui()
     {
@@ -28,45 +84,148 @@ public sealed class GameOverPanel : PanelBase
         UpdatePlayerStatistics();
     }
 
+    // Pressed again, the same result is sent again at once; it is kept in the outbox until the backend confirms it.
     private void UpdatePlayerStatistics()
     {
-        var continuesAtUpload = _continues;
-        GameBackend.Instance.UpdatePlayerStatistics(
-            new UpdatePlayerStatisticsRequest(
+        if (GameRecording.ReplayForUpload() is { } replay)
+        {
+            ReplayLibrary.Keep(replay, CalculateScore());
+        }
+
+        var outbox = GameBackend.outbox;
+        if (_result is null || !outbox.Contains(_result))
+        {
+            _result = outbox.Add(new UpdatePlayerStatisticsRequest(
             [
                 new StatisticValue(StatisticNames.DaoHang, CalculateScore()),
                 new StatisticValue(StatisticNames.GuanQia, CalculateGuanQia()),
-            ]),
-            result => UpdatePlayerStatisticsSucceedCallBack(continuesAtUpload),
-            UpdatePlayerStatisticsErrorCallBack);
+            ]));
+            _continuesAtResult = _continues;
+        }
+
+        ShowUpload(Uploading, uploading: true, offerReturn: false);
+        outbox.SendNow();
     }
 
-    private void UpdatePlayerStatisticsSucceedCallBack(int continuesAtUpload)
+    private void OnResultConfirmed(OutboxEntry entry)
     {
-        Log.Info("上传到排行榜成功");
-        if (continuesAtUpload != _continues)
+        if (isDestroyed || entry != _result)
         {
             return;
         }
 
+        UpdatePlayerStatisticsSucceedCallBack();
+    }
+
+    private void UpdatePlayerStatisticsSucceedCallBack()
+    {
+        Log.Info("上传到排行榜成功");
+        if (_continuesAtResult != _continues)
+        {
+            return;
+        }
+
+        ReturnToStartScreen();
+    }
+
+    // Also a failure of an older result counts: this one waits behind it.
+    private void OnResultFailed(OutboxEntry entry, BackendError error)
+    {
+        var outbox = GameBackend.outbox;
+        if (isDestroyed || _result is null || (entry != _result && !outbox.Contains(_result)))
+        {
+            return;
+        }
+
+        UpdatePlayerStatisticsErrorCallBack(entry, outbox);
+    }
+
+    // The paused game and the chosen music stay; the player may try again, continue, or return with the result kept.
+    private void UpdatePlayerStatisticsErrorCallBack(OutboxEntry entry, UploadOutbox outbox)
+    {
+        Log.Warning("上传到排行榜失败");
+        if (_continuesAtResult != _continues)
+        {
+            return;
+        }
+
+        var line = !outbox.Contains(entry) && entry == _result ? Refused : outbox.IsSaved ? KeptForLater : NotSaved;
+        ShowUpload(line, uploading: false, offerReturn: true);
+    }
+
+    // The result stays in the outbox, which reports on it from now on; this screen has no more to say of it.
+    private void OnReturnLater()
+    {
+        PlayButtonSound();
+        _result = null;
+        ReturnToStartScreen();
+    }
+
+    private static void ReturnToStartScreen()
+    {
         ContextManager.Instance.Pop();
         ContextManager.Instance.Push(Res.GameStart, out _);
         GameManager.Instance.UnLoadAllSystem();
     }
 
-    // The screen, the paused game and the chosen music stay; the player may try again or continue.
-    private static void UpdatePlayerStatisticsErrorCallBack(BackendError error) => Log.Warning("上传到排行榜失败");
-
-    /// <summary>The attainment: the level times the level's score target plus the level squared times the target's
-    /// rise per level, wrapping like 32-bit integers.</summary>
-    private static int CalculateScore()
+    private void ShowUpload(string line, bool uploading, bool offerReturn)
     {
-        var player = PlayerWithTarget();
-        var level = player.guangqia.Value;
-        return level >= 1 ? unchecked(level * (player.fengshu.Value + (level * Res.FengshuXiShu))) : 0;
+        OwnWidget<Text>(UploadStatusName).text = line;
+        OwnWidget<Button>("FanHui").dimmed = uploading;
+        OwnWidget<Button>(ReturnLaterName).sceneObject.SetActive(offerReturn);
     }
 
-    private static int CalculateGuanQia() => PlayerWithTarget().guangqia.Value;
+    private void LoadVideo()
+    {
+        ShowContinue(ready: false, VideoLoading);
+        AdsManager.Instance.loadVideo(AdsManager.ContinuePlacementId);
+    }
+
+    private void ShowContinue(bool ready, string hint)
+    {
+        OwnWidget<Button>("XuMing").dimmed = !ready;
+        OwnWidget<Text>(ContinueHintName).text = hint;
+    }
+
+    private void OnVideoLoaded(string placementId)
+    {
+        if (isShown && placementId == AdsManager.ContinuePlacementId)
+        {
+            ShowContinue(ready: true, _continueHint);
+        }
+    }
+
+    private void OnVideoLoadFailed(string placementId)
+    {
+        if (isShown && placementId == AdsManager.ContinuePlacementId)
+        {
+            ShowContinue(ready: false, NoVideo);
+        }
+    }
+
+    // After a watched video the reward has taken this screen away already; an early close leaves it standing.
+    private void OnVideoClosed(string placementId)
+    {
+        if (!isShown || placementId != AdsManager.ContinuePlacementId)
+        {
+            return;
+        }
+
+        LoadVideo();
+        OwnWidget<Text>(ContinueHintName).text = VideoNotWatched;
+    }
+
+    private void OnVideoFailed(string placementId)
+    {
+        if (isShown && placementId == AdsManager.ContinuePlacementId)
+        {
+            LoadVideo();
+        }
+    }
+
+    private static int CalculateScore() => UploadedStatistics.DaoHang(PlayerWithTarget());
+
+    private static int CalculateGuanQia() => UploadedStatistics.GuanQia(PlayerWithTarget());
 
     private void RewardVideoCallBack(string id)
     {

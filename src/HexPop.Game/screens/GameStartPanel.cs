@@ -10,6 +10,7 @@ namespace HexPop;
 public sealed class GameStartPanel : PanelBase
 {
     private const string NameFieldName = "ID";
+    private const string NameHintName = "NameHint";
     private const string NamePrompt = "输入你的名称";
     private const string VersionName = "Version";
 
@@ -19,41 +20,147 @@ public sealed class GameStartPanel : PanelBase
     private const int TextsPerRow = 3;
     private const int CollectionEntries = 10;
 
+    // What a leaderboard entry of a player who never chose a name shows.
+    private const string NamelessPlayer = "无名玩家";
+
+    // The name the backend last confirmed, which the field shows again after a refused edit.
+    private string? _acceptedName;
+
+    // Renames go one at a time, so that the last one asked for is the one that stays, over a server that answers
+    // calls side by side; one asked for while another is on its way waits for its answer.
+    private bool _renaming;
+    private string? _nextName;
+
     internal override void Init()
     {
-        GameBackend.Instance.LoginWithCustomId(new LoginWithCustomIdRequest(Device.uniqueIdentifier, true), OnLoggedIn, OnLoginFailed);
+        // Every login shows the name, also one that succeeds long after this one failed.
+        GameBackend.Instance.LoggedIn += OnLoggedIn;
+        GameBackend.Instance.LoginWithCustomId(new LoginWithCustomIdRequest(Device.uniqueIdentifier, true), _ => { }, OnLoginFailed);
         FindWidget<Button>("隐私政策").pressed += OnYinsi;
-        FindWidget<InputField>(NameFieldName).editEnded += OnEndEdit;
+        var nameField = FindWidget<InputField>(NameFieldName);
+        nameField.editEnded += OnEndEdit;
+        nameField.textChanged += OnNameTyped;
         FindWidget<Button>("Start").pressed += OnStart;
         FindWidget<Button>("TuJian").pressed += OnTuJian;
         FindWidget<Button>("PaiHangBang").pressed += OnPaiHangBang;
         FindWidget<Text>(VersionName).text = Application.version.Length > 0 ? "v" + Application.version : string.Empty;
+        FindWidget<Button>("GuanKan").pressed += OnGuanKan;
     }
 
-    private void OnLoggedIn(LoginResult result)
+    private static void OnGuanKan()
     {
+        PlayButtonSound();
+        ContextManager.Instance.Push(Res.GuanKan, out _);
+    }
+
+    private void OnLoggedIn()
+    {
+        if (isDestroyed)
+        {
+            return;
+        }
+
         GameBackend.Instance.GetAccountInfo(OnAccountInfo, OnAccountInfoFailed);
         Log.Info("登录成功");
     }
 
     private static void OnLoginFailed(BackendError error) => Log.Warning("登录失败");
 
-    // Setting the text is not an edit, so it sends no rename.
-    private void OnAccountInfo(AccountInfoResult result) => NameField().text = result.DisplayName;
+    // Setting the text is not an edit, so it sends no rename; a name being typed is left alone.
+    private void OnAccountInfo(AccountInfoResult result)
+    {
+        if (string.IsNullOrEmpty(result.DisplayName))
+        {
+            // A player is never shown blank: one who has no name yet gets one, here and on the leaderboard.
+            var generated = DisplayNameCheck.Generated();
+            ShowName(generated);
+            Rename(generated);
+            return;
+        }
 
-    private void OnAccountInfoFailed(BackendError error) => NameField().text = NamePrompt;
+        _acceptedName = result.DisplayName;
+        ShowName(result.DisplayName);
+    }
 
-    // The answer may come after Start was pressed, while this screen is hidden: its own field is found all the
-    // same, so the name stands there when the player comes back.
-    private InputField NameField() =>
-        sceneObject.GetComponentsInChildren<InputField>(includeInactive: true).Find(field => field.sceneObject.name == NameFieldName)
-        ?? throw new InvalidOperationException($"The start screen has no input field '{NameFieldName}'.");
+    private void OnAccountInfoFailed(BackendError error) => ShowName(NamePrompt);
 
-    private static void OnEndEdit(string result) =>
+    private void ShowName(string name)
+    {
+        var field = OwnWidget<InputField>(NameFieldName);
+        if (!field.isFocused)
+        {
+            field.text = name;
+        }
+    }
+
+    private void OnNameTyped(string typed) => ShowNameHint(typed.Length == 0 ? string.Empty : DisplayNameCheck.RefusalOf(typed));
+
+    private void OnEndEdit(string result)
+    {
+        if (DisplayNameCheck.RefusalOf(result) is { } refusal)
+        {
+            ShowNameHint(refusal);
+            ShowAcceptedName();
+            return;
+        }
+
+        Rename(result);
+    }
+
+    private void Rename(string name)
+    {
+        if (_renaming)
+        {
+            _nextName = name;
+            return;
+        }
+
+        _renaming = true;
         GameBackend.Instance.UpdateDisplayName(
-            new UpdateDisplayNameRequest(result),
-            _ => Log.Info("改名成功"),
-            _ => Log.Warning("改名失败"));
+            new UpdateDisplayNameRequest(name),
+            renamed =>
+            {
+                Log.Info("改名成功");
+                _acceptedName = renamed.DisplayName;
+                if (_nextName is null)
+                {
+                    ShowName(renamed.DisplayName);
+                }
+
+                RenameNext();
+            },
+            error =>
+            {
+                Log.Warning("改名失败");
+                if (_nextName is null)
+                {
+                    ShowNameHint(error.Code == BackendErrorCode.InvalidRequest ? "这个名称不能使用" : "暂时无法改名，请稍后再试");
+                    ShowAcceptedName();
+                }
+
+                RenameNext();
+            });
+    }
+
+    private void RenameNext()
+    {
+        _renaming = false;
+        if (_nextName is { } name)
+        {
+            _nextName = null;
+            Rename(name);
+        }
+    }
+
+    private void ShowAcceptedName()
+    {
+        if (_acceptedName is not null)
+        {
+            ShowName(_acceptedName);
+        }
+    }
+
+    private void ShowNameHint(string? hint) => OwnWidget<Text>(NameHintName).text = hint;
 
     private static void OnYinsi()
     {
@@ -93,13 +200,14 @@ public sealed class GameStartPanel : PanelBase
             _ => { });
     }
 
-    private static void OnStart()
+    private void OnStart()
     {
         PlayButtonSound();
         AudioManager.Instance.PlayBackground("游戏内背景音乐", true);
         ContextManager.Instance.Pop();
         ContextManager.Instance.Push(Res.Level, out _);
-        NewGame.LoadSystems();
+        // The game is recorded under the name the backend knows the player by.
+        NewGame.LoadSystems(_acceptedName ?? string.Empty);
     }
 
     // Rows past the answer keep what they showed; a row without its three texts ends the filling there.
@@ -116,7 +224,7 @@ public sealed class GameStartPanel : PanelBase
         for (var row = 0; row < LeaderboardRows && row < entries.Count; row++)
         {
             var entry = entries[row];
-            texts[TextsPerRow * row].text = entry.DisplayName ?? string.Empty;
+            texts[TextsPerRow * row].text = string.IsNullOrEmpty(entry.DisplayName) ? NamelessPlayer : entry.DisplayName;
             texts[(TextsPerRow * row) + 1].text = $"排名：{entry.Position + 1}";
             texts[(TextsPerRow * row) + 2].text = $"道行：{entry.Value}";
         }

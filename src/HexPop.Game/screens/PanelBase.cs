@@ -43,6 +43,15 @@ public abstract class PanelBase : Behaviour
         FindObject(objectName).GetComponent<T>()
         ?? throw new InvalidOperationException($"The object '{objectName}' has no {typeof(T).Name}.");
 
+    /// <summary>
+    /// The <typeparamref name="T"/> on this screen's own object named <paramref name="objectName"/>, found also
+    /// while the screen or that object is hidden.
+    /// </summary>
+    protected T OwnWidget<T>(string objectName)
+        where T : Component =>
+        sceneObject.GetComponentsInChildren<T>(includeInactive: true).Find(widget => widget.sceneObject.name == objectName)
+        ?? throw new InvalidOperationException($"The screen '{sceneObject}' has no {typeof(T).Name} on an object '{objectName}'.");
+
     protected static void PlayButtonSound() => AudioManager.Instance.PlayAudioEffect("按钮音效");
 
     /// <summary>What the close buttons do: this screen goes, and the start screen is entered again above the one

@@ -33,10 +33,13 @@ public class RewardedVideoAd
             ["UserExtraData"] = test_user_extra_data,
         });
 
+    /// <summary>Whether a video of the placement can be shown at once.</summary>
+    public bool isReady(string placementIdAndroid) => _adNetwork.IsRewardedVideoReady(placementIdAndroid);
+
     /// <summary>Without a ready video nothing happens: no load starts and nothing is reported.</summary>
     public void showVideo(string placementIdAndroid)
     {
-        if (_adNetwork.IsRewardedVideoReady(placementIdAndroid))
+        if (isReady(placementIdAndroid))
         {
             _adNetwork.ShowRewardedVideo(placementIdAndroid);
         }
@@ -92,7 +95,7 @@ public class RewardedVideoAd
     /// <summary>A placement whose video is ready gets no second load.</summary>
     private void Load(string placementIdAndroid, IReadOnlyDictionary<string, string> extras)
     {
-        if (_adNetwork.IsRewardedVideoReady(placementIdAndroid))
+        if (isReady(placementIdAndroid))
         {
             return;
         }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine;
 using HexPop.Platform.Compliance;
+using HexPop.Platform.Overlays;
 using HexPop.Platform.StoreLogin;
 
 namespace HexPop;
@@ -12,21 +13,28 @@ namespace HexPop;
 /// </summary>
 public class StoreAntiAddiction : AntiAddictionBase
 {
+    public const string LoginFailedNoticeName = "StoreLoginFailedNotice";
+    public const string LoginFailedQuitName = "StoreLoginFailedQuit";
+    public const string LoginFailedCountdownName = "StoreLoginFailedCountdown";
+
     private string _userIdentifier = string.Empty;
     private AccessToken? _storeAccessToken;
 
     private readonly IStoreLogin _storeLogin;
     private readonly IComplianceService _compliance;
+    private readonly TimeProvider _clock;
 
     public StoreAntiAddiction()
-        : this(Platforms.storeLogin, Platforms.compliance)
+        : this(Platforms.storeLogin, Platforms.compliance, TimeProvider.System)
     {
     }
 
-    internal StoreAntiAddiction(IStoreLogin storeLogin, IComplianceService compliance)
+    // The clock times the countdown of the notice before a quit.
+    internal StoreAntiAddiction(IStoreLogin storeLogin, IComplianceService compliance, TimeProvider clock)
     {
         _storeLogin = storeLogin;
         _compliance = compliance;
+        _clock = clock;
     }
 
     public override void InitUp(string clientID)
@@ -68,7 +76,10 @@ public class StoreAntiAddiction : AntiAddictionBase
 
     protected virtual void OnIdentityWriteCancel() => StartCompliance();
 
-    /// <summary>A failed login asks to quit; the flow still goes on to read the profile.</summary>
+    /// <summary>
+    /// A failed login ends the game, but only after the window has said why: a notice with the reason counts down
+    /// to the quit, or quits at the player's press. The flow still goes on to read the profile.
+    /// </summary>
     private async Task LogIn()
     {
         try
@@ -79,9 +90,19 @@ public class StoreAntiAddiction : AntiAddictionBase
         catch (Exception exception)
 #pragma warning restore CA1031
         {
-            Log.Warning($"商店登录失败，游戏将退出: {exception.Message}");
-            Application.Quit();
+            Log.Warning($"商店登录失败: {exception.Message}");
+            QuitNotice.Open(
+                _clock,
+                new QuitNotice.Names(LoginFailedNoticeName, LoginFailedQuitName, LoginFailedCountdownName),
+                new QuitNotice.Wording("商店登录失败", "未能登录商店账号，无法完成实名认证", "请检查网络后重新打开游戏", "退出游戏"),
+                Quit);
         }
+    }
+
+    private static void Quit()
+    {
+        Log.Warning("游戏将退出");
+        Application.Quit();
     }
 
     private void OnMessage(ComplianceMessage? message)

@@ -17,4 +17,7 @@ public enum BackendErrorCode
 
     /// <summary>The backend cannot be reached or cannot do its work.</summary>
     Unavailable,
+
+    /// <summary>The backend no longer knows the player's session (its ticket expired); a new login is needed.</summary>
+    NotLoggedIn,
 }

@@ -16,6 +16,7 @@ internal static class HttpFailure
         var code = status switch
         {
             HttpStatusCode.NotFound when login => BackendErrorCode.AccountNotFound,
+            HttpStatusCode.Unauthorized when !login => BackendErrorCode.NotLoggedIn,
             HttpStatusCode.BadRequest or HttpStatusCode.NotFound or HttpStatusCode.RequestEntityTooLarge
                 or HttpStatusCode.UnsupportedMediaType or HttpStatusCode.UnprocessableEntity => BackendErrorCode.InvalidRequest,
             _ => BackendErrorCode.Unavailable,

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine;
+using HexPop.Platform.Overlays;
 
 namespace HexPop.Platform.Compliance;
 
@@ -24,7 +25,7 @@ public sealed class LocalComplianceService : IComplianceService
     private readonly PlayTimeLedger _ledger = new();
     private PlayerIdentity? _identity;
     private AgeQuestion? _question;
-    private PlayTimeNotice? _notice;
+    private QuitNotice? _notice;
     private bool _inGame;
     private bool _limitReached;
     private long _countedUntil;

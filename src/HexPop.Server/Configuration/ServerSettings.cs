@@ -40,8 +40,14 @@ public sealed class ServerSettings
             "Store:PostgresConnectionString is needed when Store:Engine is Postgres.");
         var writeConcurrency = store.Engine == StoreEngineKind.Postgres ? store.WriteConcurrency : 1;
         Require(writeConcurrency is > 0 and <= 64, "Store:WriteConcurrency lies between 1 and 64.");
+        Require(limits.MaxConnections > 0, "Limits:MaxConnections must be positive.");
+        Require(limits.KeepAliveTimeout > TimeSpan.Zero, "Limits:KeepAliveTimeout must be positive.");
+        Require(limits.RequestHeadersTimeout > TimeSpan.Zero, "Limits:RequestHeadersTimeout must be positive.");
+        Require(limits.MinRequestBodyBytesPerSecond > 0, "Limits:MinRequestBodyBytesPerSecond must be positive.");
         Require(limits.MaxBodyBytes > 0, "Limits:MaxBodyBytes must be positive.");
         Require(limits.MaxLeaderboardCount > 0, "Limits:MaxLeaderboardCount must be positive.");
+        Require(limits.MaxLeaderboardStart >= 0, "Limits:MaxLeaderboardStart cannot be negative.");
+        Require(limits.ReadsPerAddressPerMinute > 0, "Limits:ReadsPerAddressPerMinute must be positive.");
         Require(limits.LoginsPerAddressPerMinute > 0, "Limits:LoginsPerAddressPerMinute must be positive.");
         Require(limits.WritesPerPlayerPerMinute > 0, "Limits:WritesPerPlayerPerMinute must be positive.");
         Require(lifetime > TimeSpan.Zero && lifetime <= TimeSpan.FromDays(3650), "Sessions:Lifetime must lie between a moment and ten years.");

@@ -12,7 +12,7 @@ internal static class AccountEndpoints
 {
     public static void Map(IEndpointRouteBuilder players)
     {
-        players.MapGet(Routes.Account, GetAsync);
+        players.MapGet(Routes.Account, GetAsync).RequireRateLimiting(RateLimits.Reads);
         players.MapPut(Routes.DisplayName, RenameAsync).RequireRateLimiting(RateLimits.Writes);
     }
 

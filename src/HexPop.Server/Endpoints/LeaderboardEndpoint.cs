@@ -2,13 +2,14 @@ using HexPop.Protocol;
 using HexPop.Server.Caching;
 using HexPop.Server.Configuration;
 using HexPop.Server.Errors;
+using HexPop.Server.Sessions;
 
 namespace HexPop.Server.Endpoints;
 
 /// <summary>A page of a statistic's leaderboard, best first, read along the rank index.</summary>
 internal static class LeaderboardEndpoint
 {
-    public static void Map(IEndpointRouteBuilder players) => players.MapGet(Routes.Leaderboard, GetAsync);
+    public static void Map(IEndpointRouteBuilder players) => players.MapGet(Routes.Leaderboard, GetAsync).RequireRateLimiting(RateLimits.Reads);
 
     private static async Task<IResult> GetAsync(
         string statistic, int? start, int? count, LeaderboardCache leaderboards, ServerSettings settings, CancellationToken cancellationToken)
@@ -18,8 +19,9 @@ internal static class LeaderboardEndpoint
         var from = start ?? 0;
         var most = count ?? 10;
         var limit = settings.Limits.MaxLeaderboardCount;
-        if (from < 0)
-            return Problems.BadRequest("The start position cannot be negative.");
+        var deepest = settings.Limits.MaxLeaderboardStart;
+        if (from < 0 || from > deepest)
+            return Problems.BadRequest($"The start position lies between 0 and {deepest}.");
         if (most < 0 || most > limit)
             return Problems.BadRequest($"The count lies between 0 and {limit}.");
         var rows = await leaderboards.GetAsync(statistic, from, most, cancellationToken).ConfigureAwait(false);

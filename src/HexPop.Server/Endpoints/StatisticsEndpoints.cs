@@ -13,7 +13,7 @@ internal static class StatisticsEndpoints
 {
     public static void Map(IEndpointRouteBuilder players)
     {
-        players.MapGet(Routes.Statistics, GetAsync);
+        players.MapGet(Routes.Statistics, GetAsync).RequireRateLimiting(RateLimits.Reads);
         players.MapPost(Routes.Statistics, UpdateAsync).RequireRateLimiting(RateLimits.Writes);
     }
 

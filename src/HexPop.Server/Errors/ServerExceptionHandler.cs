@@ -1,3 +1,4 @@
+using HexPop.Server.Observability;
 using HexPop.Store;
 using Microsoft.AspNetCore.Diagnostics;
 
@@ -5,9 +6,11 @@ namespace HexPop.Server.Errors;
 
 /// <summary>
 /// Turns what a call raised into a problem answer: an unreadable request is the client's (4xx, with what is wrong),
-/// a failing database is answered 503 and logged with its cause; whatever else fails is a 500 that tells nothing.
+/// a failing database is answered 503 and its cause goes to the <see cref="FailureSummary"/>; whatever else fails is
+/// a 500 that tells nothing.
 /// </summary>
-internal sealed partial class ServerExceptionHandler(IProblemDetailsService problems, ILogger<ServerExceptionHandler> log) : IExceptionHandler
+internal sealed partial class ServerExceptionHandler(IProblemDetailsService problems, FailureSummary storeFailures, ILogger<ServerExceptionHandler> log)
+    : IExceptionHandler
 {
     public async ValueTask<bool> TryHandleAsync(HttpContext httpContext, Exception exception, CancellationToken cancellationToken)
     {
@@ -38,7 +41,7 @@ internal sealed partial class ServerExceptionHandler(IProblemDetailsService prob
 
     private (int, string, string?) Unavailable(StoreException failure)
     {
-        LogStoreFailure(failure.Failure, failure.Message);
+        storeFailures.Report(LogLevel.Error, $"Store {failure.Failure}", failure.Message);
         return (StatusCodes.Status503ServiceUnavailable, "The leaderboard's database is unavailable; try again later.", null);
     }
 
@@ -47,9 +50,6 @@ internal sealed partial class ServerExceptionHandler(IProblemDetailsService prob
         LogUnexpected(exception);
         return (StatusCodes.Status500InternalServerError, "The server failed to answer.", null);
     }
-
-    [LoggerMessage(Level = LogLevel.Error, Message = "Store {Failure}: {Cause}")]
-    private partial void LogStoreFailure(StoreFailure failure, string cause);
 
     [LoggerMessage(Level = LogLevel.Error, Message = "A call failed")]
     private partial void LogUnexpected(Exception exception);

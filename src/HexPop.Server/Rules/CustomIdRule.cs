@@ -1,5 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Text;
+using HexPop.Store;
 
 namespace HexPop.Server.Rules;
 
@@ -12,22 +12,8 @@ public static class CustomIdRule
     public static bool Accepts(string customId, [NotNullWhen(false)] out string? refusal)
     {
         ArgumentNullException.ThrowIfNull(customId);
-        var length = 0;
-        for (var index = 0; index < customId.Length; length++)
-        {
-            if (!Rune.TryGetRuneAt(customId, index, out var character))
-            {
-                refusal = "A custom identifier must be well-formed text.";
-                return false;
-            }
-            if (Rune.IsControl(character))
-            {
-                refusal = "A custom identifier cannot contain control characters.";
-                return false;
-            }
-            index += character.Utf16SequenceLength;
-        }
-        refusal = length is >= MinLength and <= MaxLength ? null : $"A custom identifier has {MinLength} to {MaxLength} characters.";
+        refusal = TextWalk.Refusal(customId, "A custom identifier", null, out var length)
+            ?? (length is >= MinLength and <= MaxLength ? null : $"A custom identifier has {MinLength} to {MaxLength} characters.");
         return refusal is null;
     }
 }

@@ -4,13 +4,15 @@ using System.Text.Encodings.Web;
 using HexPop.Server.Caching;
 using HexPop.Store;
 using Microsoft.AspNetCore.Authentication;
+using Microsoft.AspNetCore.Authorization;
 using Microsoft.Extensions.Options;
 
 namespace HexPop.Server.Sessions;
 
 /// <summary>
-/// Finds the player of the request's bearer ticket in the store. A request without one stays anonymous and is
-/// challenged by the endpoints that need a player; a wrong, unknown or expired ticket fails.
+/// Finds the player of the request's bearer ticket in the store, for the calls that need a player only: the health
+/// check, the login and unknown paths never read the header. A request without one stays anonymous and is
+/// challenged; any other header that is not a live ticket fails, and no header text makes this throw.
 /// </summary>
 internal sealed class TicketAuthentication(
     IOptionsMonitor<AuthenticationSchemeOptions> options,
@@ -35,6 +37,8 @@ internal sealed class TicketAuthentication(
 
     protected override async Task<AuthenticateResult> HandleAuthenticateAsync()
     {
+        if (Context.GetEndpoint()?.Metadata.GetMetadata<IAuthorizeData>() is null)
+            return AuthenticateResult.NoResult();
         string? header = Request.Headers.Authorization;
         if (string.IsNullOrEmpty(header))
             return AuthenticateResult.NoResult();

@@ -75,14 +75,20 @@ public sealed class PostgresStoreEngine : StoreEngine
         WHERE excluded.value > statistics.value
         """;
 
+    // The page's rows are found and skipped in the rank index alone, which holds every column they are ordered by;
+    // only the rows of the page itself are joined to their players.
     protected internal override string LeaderboardPageSql =>
         """
-        SELECT players.display_name, statistics.value
-        FROM statistics
-        JOIN players ON players.id = statistics.player_id
-        WHERE statistics.name = @name
-        ORDER BY statistics.value DESC, statistics.reached_at, statistics.player_id
-        LIMIT @count OFFSET @start
+        SELECT players.display_name, page.value
+        FROM (
+            SELECT player_id, value, reached_at
+            FROM statistics
+            WHERE name = @name
+            ORDER BY value DESC, reached_at, player_id
+            LIMIT @count OFFSET @start
+        ) AS page
+        JOIN players ON players.id = page.player_id
+        ORDER BY page.value DESC, page.reached_at, page.player_id
         """;
 
     protected internal override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
@@ -90,6 +96,17 @@ public sealed class PostgresStoreEngine : StoreEngine
 
     protected internal override async Task<DbTransaction> BeginAsync(DbConnection connection, bool write, CancellationToken cancellationToken) =>
         await ((NpgsqlConnection)connection).BeginTransactionAsync(IsolationLevel.ReadCommitted, cancellationToken).ConfigureAwait(false);
+
+    // The server ended the session (a shutdown, a restart, a terminated backend), or the socket under it broke.
+    protected internal override bool IsBrokenConnection(Exception exception) => exception switch
+    {
+        PostgresException postgres => postgres.SqlState is PostgresErrorCodes.AdminShutdown or PostgresErrorCodes.CrashShutdown
+            || postgres.SqlState.StartsWith("08", StringComparison.Ordinal),
+        NpgsqlException npgsql => npgsql.InnerException is IOException or System.Net.Sockets.SocketException,
+        _ => false,
+    };
+
+    protected internal override void DropPooledConnections() => _dataSource.Clear();
 
     protected internal override StoreException? Translate(Exception exception) => exception switch
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Text;
 using System.Diagnostics.CodeAnalysis;
 using System.Security.Cryptography;
@@ -26,7 +27,11 @@ public static class TicketText
         return (text, selector, SHA256.HashData(validator));
     }
 
-    /// <summary>The selector and the validator's hash of a ticket's text, or false when the text is not a ticket.</summary>
+    /// <summary>
+    /// The selector and the validator's hash of a ticket's text, or false when the text is not a ticket. Only the
+    /// canonical text of a ticket passes (no padding, no white space, no stray bits in the last character), and no
+    /// text whatever makes this throw.
+    /// </summary>
     public static bool TryParse(string? text, [NotNullWhen(true)] out string? selector, [NotNullWhen(true)] out byte[]? validatorHash)
     {
         selector = null;
@@ -34,13 +39,10 @@ public static class TicketText
         if (text is null || text.Length != SelectorLength + 1 + ValidatorLength || text[SelectorLength] != '.')
             return false;
         var selectorPart = text.AsSpan(0, SelectorLength);
+        Span<byte> selectorBytes = stackalloc byte[SelectorBytes];
         Span<byte> validator = stackalloc byte[ValidatorBytes];
-        if (!Base64Url.IsValid(selectorPart)
-            || !Base64Url.TryDecodeFromChars(text.AsSpan(SelectorLength + 1), validator, out var written)
-            || written != ValidatorBytes)
-        {
+        if (!TryDecodeCanonical(selectorPart, selectorBytes) || !TryDecodeCanonical(text.AsSpan(SelectorLength + 1), validator))
             return false;
-        }
         selector = selectorPart.ToString();
         validatorHash = SHA256.HashData(validator);
         return true;
@@ -48,4 +50,18 @@ public static class TicketText
 
     /// <summary>Whether a presented validator's hash is the stored one, in time that does not depend on where they differ.</summary>
     public static bool Matches(byte[] presentedHash, byte[] storedHash) => CryptographicOperations.FixedTimeEquals(presentedHash, storedHash);
+
+    // Decoding alone would let several texts name one ticket, and throws on some of them; encoding the bytes again
+    // and comparing keeps exactly one text per ticket.
+    private static bool TryDecodeCanonical(ReadOnlySpan<char> part, Span<byte> bytes)
+    {
+        if (Base64Url.DecodeFromChars(part, bytes, out var consumed, out var written) != OperationStatus.Done
+            || consumed != part.Length
+            || written != bytes.Length)
+        {
+            return false;
+        }
+        Span<char> again = stackalloc char[part.Length];
+        return Base64Url.TryEncodeToChars(bytes, again, out var encoded) && encoded == part.Length && again.SequenceEqual(part);
+    }
 }

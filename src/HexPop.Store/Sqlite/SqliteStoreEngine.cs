@@ -83,14 +83,20 @@ public sealed class SqliteStoreEngine : StoreEngine
         WHERE excluded.value > statistics.value
         """;
 
+    // The page's rows are found and skipped in the rank index alone, which holds every column they are ordered by;
+    // only the rows of the page itself are joined to their players.
     protected internal override string LeaderboardPageSql =>
         """
-        SELECT players.display_name, statistics.value
-        FROM statistics INDEXED BY statistics_rank
-        JOIN players ON players.id = statistics.player_id
-        WHERE statistics.name = @name
-        ORDER BY statistics.value DESC, statistics.reached_at, statistics.player_id
-        LIMIT @count OFFSET @start
+        SELECT players.display_name, page.value
+        FROM (
+            SELECT player_id, value, reached_at
+            FROM statistics INDEXED BY statistics_rank
+            WHERE name = @name
+            ORDER BY value DESC, reached_at, player_id
+            LIMIT @count OFFSET @start
+        ) AS page
+        JOIN players ON players.id = page.player_id
+        ORDER BY page.value DESC, page.reached_at, page.player_id
         """;
 
     protected internal override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken)

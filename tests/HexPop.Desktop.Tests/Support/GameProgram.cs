@@ -3,39 +3,47 @@ using System.Text;
 
 namespace HexPop.Desktop.Tests;
 
-/// <summary>The real program, built beside the tests, run as a separate process with a time limit.</summary>
+/// <summary>The real program (or another built beside the tests), run as a separate process with a time limit.</summary>
 internal static class GameProgram
 {
     private static readonly TimeSpan TimeLimit = TimeSpan.FromMinutes(2);
 
     /// <summary>Runs the program to its end and returns its exit code and everything it wrote.</summary>
     public static (int exitCode, string output) Run(IReadOnlyDictionary<string, string> environment, params string[] arguments) =>
-        Run(packagedProgram: null, environment, arguments);
+        Run("HexPop.dll", environment, arguments);
+
+    /// <summary>Runs the program <paramref name="assembly"/> of the tests' folder to its end.</summary>
+    public static (int exitCode, string output) Run(string assembly, IReadOnlyDictionary<string, string> environment, params string[] arguments)
+    {
+        var start = StartInfo(DotnetHost(), AppContext.BaseDirectory);
+        start.ArgumentList.Add(Path.Join(AppContext.BaseDirectory, assembly));
+        return Run(start, environment, arguments);
+    }
 
     /// <summary>
-    /// Runs the program built beside the tests or, when <paramref name="packagedProgram"/> is given, that
-    /// self-contained executable with no environment but <paramref name="environment"/> and a bare search path, so
-    /// that nothing of the SDK can help it.
+    /// Runs the self-contained executable <paramref name="program"/> with no environment but
+    /// <paramref name="environment"/> and a bare search path, so that nothing of the SDK can help it.
     /// </summary>
-    public static (int exitCode, string output) Run(string? packagedProgram, IReadOnlyDictionary<string, string> environment, params string[] arguments)
+    public static (int exitCode, string output) RunPackaged(string program, IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
-        var start = new ProcessStartInfo(packagedProgram ?? DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = packagedProgram is null ? AppContext.BaseDirectory : Path.GetDirectoryName(packagedProgram)!,
-        };
-        if (packagedProgram is null)
-        {
-            start.ArgumentList.Add(Path.Join(AppContext.BaseDirectory, "HexPop.dll"));
-        }
-        else
-        {
-            start.Environment.Clear();
-            start.Environment["PATH"] = "/usr/bin:/bin";
-            start.Environment["HOME"] = Path.GetDirectoryName(packagedProgram)!;
-        }
+        var folder = Path.GetDirectoryName(program)!;
+        var start = StartInfo(program, folder);
+        start.Environment.Clear();
+        start.Environment["PATH"] = "/usr/bin:/bin";
+        start.Environment["HOME"] = folder;
+        return Run(start, environment, arguments);
+    }
+
+    private static ProcessStartInfo StartInfo(string fileName, string workingDirectory) => new(fileName)
+    {
+        RedirectStandardOutput = true,
+        RedirectStandardError = true,
+        UseShellExecute = false,
+        WorkingDirectory = workingDirectory,
+    };
+
+    private static (int exitCode, string output) Run(ProcessStartInfo start, IReadOnlyDictionary<string, string> environment, string[] arguments)
+    {
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
         foreach (var (name, value) in environment)

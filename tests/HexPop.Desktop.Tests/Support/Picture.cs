@@ -19,6 +19,19 @@ internal sealed class Picture
         return new Picture(ImageResult.FromStream(file, ColorComponents.RedGreenBlueAlpha));
     }
 
+    /// <summary>Whether the pixel at (column, row) differs from the same pixel of <paramref name="other"/> by more than
+    /// <paramref name="tolerance"/> in any channel.</summary>
+    public bool Differs(Picture other, int column, int row, float tolerance)
+    {
+        var offset = ((row * width) + column) * 4;
+        for (var channel = 0; channel < 3; channel++)
+        {
+            if (MathF.Abs(_image.Data[offset + channel] - other._image.Data[offset + channel]) / 255f > tolerance)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>The colour of the pixel at (x, y), rounded to the nearest pixel, counted from the top left.</summary>
     public Rgb At(float x, float y)
     {

@@ -17,6 +17,10 @@ internal sealed class Screen(Picture picture)
     public Rgb At(float canvasX, float canvasY) =>
         picture.At(Left + (canvasX * _scale), Top + ((Canvas.height - canvasY) * _scale));
 
+    /// <summary>The canvas point that the picture's pixel (column, row) shows.</summary>
+    public (float x, float y) ToCanvas(int column, int row) =>
+        ((column - Left) / _scale, Canvas.height - ((row - Top) / _scale));
+
     private float Left => MathF.Floor((picture.width - (Canvas.width * _scale)) / 2f);
 
     private float Top => MathF.Floor((picture.height - (Canvas.height * _scale)) / 2f);

@@ -38,7 +38,7 @@ internal sealed class SeededGame
         try
         {
             ComponentTypes.Register<Main>();
-            RandomManager.Instance.SetSeed(seed);
+            NewGame.HandIn(seed, string.Empty);
             DeltaTime.Instance.UseTimeProvider(FrameClock.shared);
             LaunchOptions.play = true;
             Assert.True(Scene.Load("Scenes/Start"), "The start scene does not load.");

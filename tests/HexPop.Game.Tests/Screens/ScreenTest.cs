@@ -9,7 +9,8 @@ namespace HexPop.Game.Tests.Screens;
 /// <summary>
 /// The real screens over a fresh scene that holds what the start scene holds (the canvas, the main camera and a
 /// behaviour that runs the systems every frame), with the repository's assets, a backend of the test's choice and a
-/// local ad network on a clock of its own. Frames are ticked by hand at 1/60 s. Every test leaves an empty scene.
+/// local ad network on a clock of its own. The backend's waits between tries run on another clock, and the outbox
+/// lives in a data folder of the test. Frames are ticked by hand at 1/60 s. Every test leaves an empty scene.
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public abstract class ScreenTest : IDisposable
@@ -22,8 +23,14 @@ public abstract class ScreenTest : IDisposable
 
     private readonly ManualTimeProvider _clock = new();
 
-    protected ScreenTest(IBackend backend)
+    private readonly bool _ownsDataFolder;
+
+    /// <param name="backend">The backend behind the game's own connection.</param>
+    /// <param name="dataFolder">The user's data folder, which the test keeps; a fresh one, removed at the end, when null.</param>
+    protected ScreenTest(IBackend backend, string? dataFolder = null)
     {
+        _ownsDataFolder = dataFolder is null;
+        this.dataFolder = dataFolder ?? Directory.CreateTempSubdirectory("hexpop-screens-").FullName;
         EmptySharedState();
         Log.writesToConsole = false;
         log = Log.Capture();
@@ -37,8 +44,13 @@ public abstract class ScreenTest : IDisposable
         ContextManager.Instance.Reset();
         DeltaTime.Instance.UseTimeProvider(_clock);
         RandomManager.Instance.SetSeed(7);
-        GameBackend.Use(backend);
+        GameBackend.Use(backend, backendClock, this.dataFolder);
     }
+
+    protected string dataFolder { get; }
+
+    /// <summary>The clock of the backend connection's and the outbox's waits between tries.</summary>
+    protected FakeTimeProvider backendClock { get; } = new();
 
     protected LogCapture log { get; }
 
@@ -75,6 +87,10 @@ public abstract class ScreenTest : IDisposable
         GameBackend.Close();
         ads.Dispose();
         log.Dispose();
+        if (_ownsDataFolder)
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
     }
 
     /// <summary>What start-up does for the screens: the start screen, which logs the device in.</summary>

@@ -42,7 +42,10 @@ internal sealed class ScriptedBackend : IBackend
     public void Succeed(Operation operation, object result) => Take(operation).succeed(result);
 
     /// <summary>Answers the oldest unanswered call of <paramref name="operation"/> with an error.</summary>
-    public void Fail(Operation operation) => Take(operation).fail(new BackendError(BackendErrorCode.Unavailable, "Refused on purpose."));
+    public void Fail(Operation operation, BackendErrorCode code = BackendErrorCode.Unavailable) =>
+        Take(operation).fail(new BackendError(code, "Refused on purpose."));
+
+    public bool IsWaiting(Operation operation) => _pending.Any(pending => pending.operation == operation);
 
     /// <summary>The login answered with success, as the start screen's creation asks for it.</summary>
     public void LogIn() => Succeed(Operation.Login, new LoginResult(false));

@@ -43,7 +43,6 @@ public sealed class StartScreenTests : ScreenTest
 
     [Theory]
     [InlineData("Mira", false, "Mira")]
-    [InlineData(null, false, "")]
     [InlineData(null, true, "输入你的名称")]
     public void The_account_answer_fills_the_name_field_without_renaming(string? displayName, bool fails, string shown)
     {
@@ -93,7 +92,7 @@ public sealed class StartScreenTests : ScreenTest
     }
 
     [Fact]
-    public void After_a_refused_login_every_request_is_refused_at_the_call_but_the_screens_still_open()
+    public void After_a_refused_login_the_screens_still_open_and_their_calls_log_in_again_first()
     {
         var templateText = nameField.text;
         _backend.Fail(Operation.Login);
@@ -101,16 +100,119 @@ public sealed class StartScreenTests : ScreenTest
 
         Press("PaiHangBang");
         var leaderboardShown = top == leaderboard;
-        Press("Close");
-        Press("TuJian");
-        var collectionShown = top == Screen(Res.TuJian);
-        Press("Close");
-        nameField.EnterText("Mira");
+        _backend.LogIn();
 
         Assert.Contains("登录失败", log.messages);
-        Assert.Equal((true, true, templateText), (leaderboardShown, collectionShown, afterFailure));
-        Assert.Equal([Operation.Login], _backend.calls.Select(call => call.operation));
-        Assert.Equal(3, log.messages.Count(message => message.Contains(nameof(NotLoggedInException), StringComparison.Ordinal)));
+        Assert.Equal((true, templateText), (leaderboardShown, afterFailure));
+        Assert.Equal(
+            [Operation.Login, Operation.Login, Operation.Leaderboard, Operation.Statistics, Operation.AccountInfo],
+            _backend.calls.Select(call => call.operation));
+    }
+
+    [Fact]
+    public void A_login_that_succeeds_only_on_a_later_try_shows_the_name()
+    {
+        _backend.Fail(Operation.Login);
+        backendClock.Advance(TimeSpan.FromSeconds(2));
+        RunFrame();
+        _backend.Fail(Operation.Login);
+        backendClock.Advance(TimeSpan.FromSeconds(4));
+        RunFrame();
+
+        _backend.LogIn();
+        _backend.Succeed(Operation.AccountInfo, new AccountInfoResult("Mira"));
+
+        Assert.Equal(3, _backend.RequestsOf(Operation.Login).Count());
+        Assert.Equal("Mira", nameField.text);
+        Assert.Contains("登录成功", log.messages);
+    }
+
+    [Fact]
+    public void A_player_without_a_name_is_shown_a_generated_one_which_becomes_the_name()
+    {
+        _backend.LogIn();
+
+        _backend.Succeed(Operation.AccountInfo, new AccountInfoResult(null));
+
+        Assert.Matches("^玩家[0-9]{4}$", nameField.text);
+        Assert.Equal([new UpdateDisplayNameRequest(nameField.text)], _backend.RequestsOf(Operation.Rename));
+    }
+
+    public static TheoryData<string, string> RefusedNames => new()
+    {
+        { "", "名称不能为空" },
+        { "   ", "名称不能为空" },
+        { new string('泡', 26), "名称最多 25 个字" },
+        { new string('W', 24) + "😀😀", "名称最多 25 个字" },
+    };
+
+    [Theory]
+    [InlineData("Mira", null)]
+    [InlineData(" 泡泡王 ", null)]
+    [InlineData("Mi\u0007ra", "名称里有无法显示的字符")]
+    [InlineData("\t", "名称不能为空")]
+    public void The_name_rule_of_the_backend_decides_and_its_refusal_reads_for_the_player(string name, string? refusal) =>
+        Assert.Equal(refusal, DisplayNameCheck.RefusalOf(name));
+
+    [Theory]
+    [MemberData(nameof(RefusedNames))]
+    public void A_name_the_backend_would_refuse_is_not_sent_says_why_under_the_field_and_the_field_shows_the_name_again(string typed, string hint)
+    {
+        _backend.LogIn();
+        _backend.Succeed(Operation.AccountInfo, new AccountInfoResult("Mira"));
+
+        nameField.EnterText(typed);
+
+        Assert.Empty(_backend.RequestsOf(Operation.Rename));
+        Assert.Equal(hint, Widget<Text>("NameHint").text);
+        Assert.Equal("Mira", nameField.text);
+    }
+
+    [Fact]
+    public void A_name_too_long_is_told_while_it_is_typed_and_the_hint_goes_once_it_fits()
+    {
+        _backend.LogIn();
+        nameField.EnterText(new string('泡', 25));
+        var fitting = Widget<Text>("NameHint").text;
+        nameField.Focus();
+
+        nameField.Type("泡");
+        var tooLong = Widget<Text>("NameHint").text;
+        nameField.Backspace();
+
+        Assert.Equal((string.Empty, "名称最多 25 个字"), (fitting, tooLong));
+        Assert.Empty(Widget<Text>("NameHint").text);
+    }
+
+    [Theory]
+    [InlineData(BackendErrorCode.InvalidRequest, "这个名称不能使用")]
+    [InlineData(BackendErrorCode.Unavailable, "暂时无法改名，请稍后再试")]
+    public void A_rename_the_backend_refuses_says_why_and_the_field_shows_the_name_it_kept(BackendErrorCode code, string hint)
+    {
+        _backend.LogIn();
+        _backend.Succeed(Operation.AccountInfo, new AccountInfoResult("Mira"));
+
+        nameField.EnterText("Bubble King");
+        _backend.Fail(Operation.Rename, code);
+
+        Assert.Equal(("Mira", hint), (nameField.text, Widget<Text>("NameHint").text));
+    }
+
+    [Fact]
+    public void A_rename_asked_for_while_another_is_on_its_way_goes_out_after_its_answer_so_the_last_one_stays()
+    {
+        _backend.LogIn();
+        _backend.Succeed(Operation.AccountInfo, new AccountInfoResult(null));
+        var generated = nameField.text;
+
+        nameField.EnterText("Mira");
+        var sentBeforeTheAnswer = _backend.RequestsOf(Operation.Rename).Count();
+        _backend.Succeed(Operation.Rename, new UpdateDisplayNameResult(generated));
+        _backend.Succeed(Operation.Rename, new UpdateDisplayNameResult("Mira"));
+
+        Assert.Equal(1, sentBeforeTheAnswer);
+        Assert.Equal([new UpdateDisplayNameRequest(generated), new UpdateDisplayNameRequest("Mira")], _backend.RequestsOf(Operation.Rename));
+        Assert.Equal("Mira", nameField.text);
     }
 
     public static TheoryData<int, int> LeaderboardAnswers => new() { { 12, 10 }, { 3, 3 }, { 0, 0 } };
@@ -128,7 +230,7 @@ public sealed class StartScreenTests : ScreenTest
 
         string[] expected =
         [
-            .. Enumerable.Range(0, filled).SelectMany(row => new[] { row == 1 ? string.Empty : $"P{row}", $"排名：{row + 1}", $"道行：{900 - row}" }),
+            .. Enumerable.Range(0, filled).SelectMany(row => new[] { row == 1 ? "无名玩家" : $"P{row}", $"排名：{row + 1}", $"道行：{900 - row}" }),
             .. template.Skip(3 * filled),
         ];
         Assert.Equal(expected, rowTexts);

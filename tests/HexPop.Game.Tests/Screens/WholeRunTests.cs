@@ -24,7 +24,7 @@ public sealed class WholeRunTests : ScreenTest
     }
 
     private WholeRunTests(string dataFolder, EmbeddedBackend backend)
-        : base(backend)
+        : base(backend, dataFolder)
     {
         _dataFolder = dataFolder;
         _backend = backend;
@@ -67,6 +67,49 @@ public sealed class WholeRunTests : ScreenTest
         Assert.Equal("我的道行：5010", own);
         Assert.Equal(Enumerable.Range(0, 10).Select(i => i < 3), pictures);
         Assert.Contains("上传到排行榜成功", log.messages);
+    }
+
+    [Fact]
+    public async Task The_uploaded_game_replays_to_its_results_and_is_watched_in_the_window_without_a_second_upload()
+    {
+        OpenStartScreen();
+        await AnswersArrived();
+        StartGame();
+        PlayUntilLevel(2);
+        LetTheBubblesFallUntilTheGameIsLost();
+        var replay = GameRecording.ReplayForUpload()!;
+        Press("FanHui");
+        await AnswersArrived();
+
+        var replayed = ReplayVerifier.Verify(replay);
+        Assert.True(ReplayWatch.Watch(replay, out var refusal), refusal);
+        var (fingerShown, gameOverTookPresses, frames) = (false, false, 0);
+        while (!ReplayWatch.ended && frames++ < replayed.Frames)
+        {
+            // A pause from the screens (a lost focus, say) must not reach the recorded game.
+            if (frames == 60)
+            {
+                input.isPause = true;
+            }
+
+            if (frames == 100)
+            {
+                Press("Speed4");
+            }
+
+            RunFrame();
+            fingerShown |= SceneObject.Find("Finger") is not null;
+            gameOverTookPresses |= SceneObject.Find("FanHui")?.GetComponent<Button>() is { acceptsTouches: true };
+        }
+
+        var (level, stopped) = (player.guangqia.Value, ReplayWatch.paused);
+        Press("Back");
+
+        Assert.Equal((2460, 2, 2, false), (replayed.DaoHang, replayed.GuanQia, level, stopped));
+        Assert.InRange(frames, 1, 100 + ((replayed.Frames - 99 + 3) / 4));
+        Assert.Equal((true, false), (fingerShown, gameOverTookPresses));
+        Assert.Equal((top, GameManager.Instance.executeSystems.Count), (Screen(Res.GameStart), 0));
+        Assert.Single(log.messages, message => message == "上传到排行榜成功");
     }
 
     protected override void Dispose(bool disposing)

@@ -1,6 +1,8 @@
 using Engine;
 using HexPop.Game.Tests.Core;
+using HexPop.Platform.Overlays;
 using HexPop.Platform.StoreLogin;
+using Microsoft.Extensions.Time.Testing;
 
 namespace HexPop.Game.Tests.Services;
 
@@ -14,6 +16,7 @@ public sealed class StoreAntiAddictionTests : ServicesTest
     private static readonly AccessToken NewToken = new("kid-2", "secret-2", "mac");
 
     private readonly List<string> _journal = [];
+    private readonly FakeTimeProvider _clock = new();
     private readonly FakeStoreLogin _store;
     private readonly FakeComplianceService _compliance;
     private readonly AntiAddictionManager _manager;
@@ -22,7 +25,7 @@ public sealed class StoreAntiAddictionTests : ServicesTest
     {
         _store = new FakeStoreLogin(_journal);
         _compliance = new FakeComplianceService(_journal);
-        _manager = new AntiAddictionManager(new StoreAntiAddiction(_store, _compliance));
+        _manager = new AntiAddictionManager(new StoreAntiAddiction(_store, _compliance, _clock));
         // The flow's waits resume through the frame loop's queue, which this thread runs.
         MainThread.Install();
     }
@@ -69,24 +72,47 @@ public sealed class StoreAntiAddictionTests : ServicesTest
     }
 
     [Fact]
-    public void A_failed_login_asks_to_quit_and_still_reads_the_profile_whose_failure_ends_in_the_log()
+    public void A_failed_login_shows_why_in_the_window_and_quits_when_its_countdown_ends_still_reading_the_profile()
     {
         var flow = _manager.StartUp(ClientId);
+        FakeStoreLogin.Fail(_store.currentToken);
+        Frame();
+        FakeStoreLogin.Fail(_store.login);
+        Frame();
+        FakeStoreLogin.Fail(_store.profile);
+        Frame();
 
+        string[] shown = [.. SceneObject.Find(StoreAntiAddiction.LoginFailedNoticeName)!.GetComponentsInChildren<Text>().Select(text => text.text)];
+        var quitAtOnce = Application.isQuitRequested;
+        _clock.Advance(QuitNotice.Countdown - TimeSpan.FromSeconds(1));
+        Frame();
+        var countdown = SceneObject.Find(StoreAntiAddiction.LoginFailedCountdownName)!.GetComponent<Text>()!.text;
+        _clock.Advance(TimeSpan.FromSeconds(1));
+        Frame();
+
+        Assert.Equal(["商店登录失败", "未能登录商店账号，无法完成实名认证", "请检查网络后重新打开游戏"], shown.Take(3));
+        Assert.Equal((false, "1 秒后游戏将退出"), (quitAtOnce, countdown));
+        Assert.True(Application.isQuitRequested);
+        Assert.Null(SceneObject.Find(StoreAntiAddiction.LoginFailedNoticeName));
+        Assert.True(flow.IsCompletedSuccessfully);
+        Assert.Equal(["token", "login", "profile"], _journal.Skip(2));
+        var order = log.messages.Where(line => line.StartsWith("商店登录失败", StringComparison.Ordinal) || line == "游戏将退出").ToList();
+        Assert.Equal(["商店登录失败: refused", "游戏将退出"], order);
+        Assert.True(log.Contains("防沉迷流程失败"));
+    }
+
+    [Fact]
+    public void The_quit_button_of_a_failed_login_quits_at_once()
+    {
+        _manager.StartUp(ClientId);
         FakeStoreLogin.Fail(_store.currentToken);
         Frame();
         FakeStoreLogin.Fail(_store.login);
         Frame();
 
+        Assert.True(SceneObject.Find(StoreAntiAddiction.LoginFailedQuitName)!.GetComponent<Button>()!.Press());
+
         Assert.True(Application.isQuitRequested);
-        Assert.Equal(["token", "login", "profile"], _journal.Skip(2));
-
-        FakeStoreLogin.Fail(_store.profile);
-        Frame();
-
-        Assert.True(flow.IsCompletedSuccessfully);
-        Assert.Equal(["token", "login", "profile"], _journal.Skip(2));
-        Assert.True(log.Contains("防沉迷流程失败"));
     }
 
     [Theory]

@@ -23,11 +23,16 @@ public abstract class BackendTestBase : IDisposable
 
     public void Dispose()
     {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
         LogLines.Dispose();
         Log.writesToConsole = _wroteToConsole;
         Scene.Reset();
         Folder.Dispose();
-        GC.SuppressFinalize(this);
     }
 
     internal EmbeddedBackend NewBackend() => new(Folder.Path, lockWaitSeconds: 1);
@@ -37,6 +42,16 @@ public abstract class BackendTestBase : IDisposable
     {
         await backend.WhenIdle().WaitAsync(WorkerLimit);
         Scene.Tick(0f);
+    }
+
+    /// <summary>
+    /// Answers until every chain of calls has ended: a call that waits for a login goes out only once the login's
+    /// answer has run, so one round of answers may start the next.
+    /// </summary>
+    internal static async Task SettleAsync(EmbeddedBackend backend)
+    {
+        for (var round = 0; round < 6; round++)
+            await AnswerAsync(backend);
     }
 
     internal static async Task LogInAsync(EmbeddedBackend backend, string customId = "device-a")

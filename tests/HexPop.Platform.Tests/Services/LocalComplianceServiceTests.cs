@@ -1,5 +1,6 @@
 using Engine;
 using HexPop.Platform.Compliance;
+using HexPop.Platform.Overlays;
 using HexPop.Platform.Tests.Backend;
 
 namespace HexPop.Platform.Tests.Services;
@@ -46,16 +47,40 @@ public sealed class LocalComplianceServiceTests : LocalServiceTest
     }
 
     [Fact]
-    public void Closing_the_age_question_reports_an_unfinished_identification()
+    public void Closing_the_age_question_first_says_why_and_reports_an_unfinished_identification_once_read()
     {
         _service.StartUp(true, User, Token);
 
         ButtonNamed(AgeQuestion.CloseButtonName).Press();
         Frame();
+        var reportedBeforeReading = _messages.ToList();
+        var reminderShown = SceneObject.Find(AgeQuestion.ReminderName) is not null;
+        ButtonNamed(AgeQuestion.ReminderConfirmName).Press();
+        Frame();
 
+        Assert.Equal((0, true), (reportedBeforeReading.Count, reminderShown));
         Assert.Equal([ComplianceCode.IdentificationStopped], _messages);
         Assert.Null(SceneObject.Find(AgeQuestion.RootName));
+        Assert.Null(SceneObject.Find(AgeQuestion.ReminderName));
         Assert.False(Settings.HasKey(PlayerIdentity.AgeGroupSetting));
+    }
+
+    [Fact]
+    public void The_birth_year_takes_digits_only_and_its_refusal_goes_as_soon_as_the_year_changes()
+    {
+        _service.StartUp(true, User, Token);
+        var field = SceneObject.Find(AgeQuestion.BirthYearFieldName)!.GetComponent<InputField>()!;
+
+        field.EnterText("2o1five");
+        var typed = field.text;
+        ButtonNamed(AgeQuestion.ConfirmButtonName).Press();
+        var refusal = TextNamed(AgeQuestion.ErrorName).text;
+        field.Focus();
+        field.Backspace();
+
+        Assert.Equal("21", typed);
+        Assert.NotEmpty(refusal);
+        Assert.Empty(TextNamed(AgeQuestion.ErrorName).text);
     }
 
     [Theory]
@@ -134,7 +159,7 @@ public sealed class LocalComplianceServiceTests : LocalServiceTest
         Assert.NotNull(SceneObject.Find(PlayTimeNotice.RootName));
         Assert.Equal([ComplianceCode.LoginSuccess, ComplianceCode.LoginSuccess, ComplianceCode.NoticeOpened], _messages);
 
-        clock.Advance(PlayTimeNotice.Countdown);
+        clock.Advance(QuitNotice.Countdown);
         Frame();
         Frame();
 

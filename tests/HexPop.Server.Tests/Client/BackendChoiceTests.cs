@@ -23,7 +23,7 @@ public sealed class BackendChoiceTests : IDisposable
         Settings.SetString(GameBackend.serverSetting, setting);
         GameBackend.server = commandLine is null ? null : new Uri(commandLine);
 
-        var backend = GameBackend.Instance;
+        var backend = GameBackend.Instance.Inner;
 
         Assert.Equal(expectedServer, (backend as HttpBackend)?.Server.ToString());
         Assert.Equal(expectedServer is null, backend is EmbeddedBackend);

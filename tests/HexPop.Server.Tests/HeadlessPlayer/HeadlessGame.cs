@@ -20,7 +20,7 @@ internal sealed class HeadlessGame : IDisposable
         Runtime.Start(UserFolders.Under(dataDir), Path.Combine(AppContext.BaseDirectory, "assets"));
         Log.writesToConsole = false;
         DeltaTime.Instance.UseTimeProvider(_clock);
-        RandomManager.Instance.SetSeed(7);
+        NewGame.HandIn(7, string.Empty);
         ComponentTypes.Register<Main>();
         if (!Scene.Load("Scenes/Start"))
             throw new InvalidOperationException("The start scene did not load.");
@@ -112,7 +112,7 @@ internal sealed class HeadlessGame : IDisposable
     // The answers come on the thread pool and wait in the main-thread queue; blocking here never holds them up.
     private void Answers()
     {
-        if (!((HttpBackend)GameBackend.Instance).WhenIdle().Wait(AnswerLimit))
+        if (!((HttpBackend)GameBackend.Instance.Inner).WhenIdle().Wait(AnswerLimit))
             throw new TimeoutException("The backend did not answer in time.");
         Frame();
     }

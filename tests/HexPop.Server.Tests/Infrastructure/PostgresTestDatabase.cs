@@ -19,7 +19,8 @@ internal sealed class PostgresTestDatabase : TestDatabase
     private PostgresTestDatabase(string baseConnectionString, string schema)
     {
         _schema = schema;
-        _connectionString = new NpgsqlConnectionStringBuilder(baseConnectionString) { SearchPath = schema }.ToString();
+        // Named after the schema, so that a test can find the server's connections among the cluster's.
+        _connectionString = new NpgsqlConnectionStringBuilder(baseConnectionString) { SearchPath = schema, ApplicationName = schema }.ToString();
     }
 
     public override IReadOnlyList<string> ServerArguments => ["--Store:Engine=Postgres", $"--Store:PostgresConnectionString={_connectionString}"];
@@ -45,15 +46,35 @@ internal sealed class PostgresTestDatabase : TestDatabase
 
     public override StoreEngine NewEngine() => new PostgresStoreEngine(_connectionString);
 
+    /// <summary>Makes every write to the store's tables fail as PostgreSQL fails it on a full disk, until <see cref="AcceptWritesAsync"/>.</summary>
+    public Task RefuseWritesAsync() =>
+        ExecuteAsync(
+        [
+            """
+            CREATE FUNCTION disk_full() RETURNS trigger LANGUAGE plpgsql
+            AS $$ BEGIN RAISE EXCEPTION 'could not extend file: No space left on device' USING ERRCODE = 'disk_full'; END $$
+            """,
+            .. ((string[])["players", "statistics", "sessions", "schema_version"]).Select(table =>
+                $"CREATE TRIGGER disk_full BEFORE INSERT OR UPDATE OR DELETE ON {table} FOR EACH STATEMENT EXECUTE FUNCTION disk_full()"),
+        ]);
+
+    public Task AcceptWritesAsync() => ExecuteAsync("DROP FUNCTION disk_full() CASCADE");
+
+    /// <summary>Ends the database sessions of the server's connections to this schema, as a restart of PostgreSQL would; answers how many.</summary>
+    public async Task<long> TerminateConnectionsAsync() =>
+        Convert.ToInt64(await ScalarAsync(
+            $"SELECT COUNT(pg_terminate_backend(pid)) FROM pg_stat_activity WHERE application_name = '{_schema}'"));
+
     public override async ValueTask DisposeAsync()
     {
         NpgsqlConnection.ClearAllPools();
         await ExecuteAsync($"DROP SCHEMA {_schema} CASCADE");
     }
 
+    // Pooled, since some tests look inside after every request; named apart from the server's connections.
     protected override async Task<DbConnection> OpenAsync()
     {
-        var connection = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(_connectionString) { Pooling = false }.ToString());
+        var connection = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(_connectionString) { ApplicationName = _schema + "-test" }.ToString());
         await connection.OpenAsync();
         return connection;
     }

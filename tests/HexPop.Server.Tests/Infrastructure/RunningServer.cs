@@ -35,6 +35,7 @@ internal sealed class RunningServer : IAsyncDisposable
         [
             "--urls=http://127.0.0.1:0",
             "--Limits:LoginsPerAddressPerMinute=100000",
+            "--Limits:ReadsPerAddressPerMinute=100000",
             "--Limits:WritesPerPlayerPerMinute=100000",
             .. database.ServerArguments,
             .. settings,

@@ -36,6 +36,8 @@ internal sealed partial class ServerProcess : IDisposable
                 Path.Combine(publishedFolder ?? AppContext.BaseDirectory, "HexPop.Server.dll"),
                 "--urls=http://127.0.0.1:0",
                 "--Limits:LoginsPerAddressPerMinute=100000",
+            "--Limits:ReadsPerAddressPerMinute=100000",
+                "--Limits:ReadsPerAddressPerMinute=100000",
                 "--Limits:WritesPerPlayerPerMinute=100000",
                 "--Logging:LogLevel:HexPop.Server.Observability.RequestLog=Warning",
                 .. database.ServerArguments,

@@ -7,7 +7,19 @@ namespace HexPop.Server.Tests.Infrastructure;
 
 internal sealed class SqliteTestDatabase : TestDatabase
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("hexpop-server-").FullName;
+    private readonly string _folder;
+
+    public SqliteTestDatabase()
+        : this(Directory.CreateTempSubdirectory("hexpop-server-").FullName)
+    {
+    }
+
+    /// <summary>A database in <paramref name="folder"/>, which is made and, afterwards, deleted.</summary>
+    public SqliteTestDatabase(string folder)
+    {
+        _folder = folder;
+        Directory.CreateDirectory(folder);
+    }
 
     public string FilePath => Path.Combine(_folder, "leaderboard.db");
 

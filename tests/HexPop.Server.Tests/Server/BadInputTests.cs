@@ -24,6 +24,10 @@ public class BadInputTests(ITestOutputHelper output)
         ["a login to an account that does not exist"] = Login("""{"customId":"abcdefghijk","createAccount":false}""", HttpStatusCode.NotFound),
         ["a login with an unknown member"] = Login("""{"customId":"abcdefghijk","createAccount":true,"admin":true}"""),
         ["a login flag in quotes"] = Login("""{"customId":"abcdefghijk","createAccount":"true"}"""),
+        ["a member given twice"] = Login("""{"customId":"abcdefghijk","createAccount":false,"createAccount":true}"""),
+        ["a member given twice in other letters"] = Login("""{"customId":"abcdefghijk","createAccount":false,"CreateAccount":true}"""),
+        ["a member of a statistic given twice"] =
+            Report("""{"statistics":[{"statisticName":"GuanQia","value":1,"statisticName":"DaoHang","value":9999}]}"""),
         ["malformed JSON"] = Login("""{"customId":"abcdefghijk","createAccount":tru"""),
         ["an array for a body"] = Login("""[{"customId":"abcdefghijk","createAccount":true}]"""),
         ["an empty body"] = Login(""),
@@ -31,6 +35,10 @@ public class BadInputTests(ITestOutputHelper output)
         ["a blank display name"] = Rename("""{"displayName":"   "}"""),
         ["a display name of 26 characters"] = Rename($$"""{"displayName":"{{new string('x', 26)}}"}"""),
         ["a display name with a control character"] = Rename("""{"displayName":"Bo\u0000b"}"""),
+        ["a display name that shows nothing"] = Rename("""{"displayName":"\u3164\u200B\u00AD\uFE0F"}"""),
+        ["a display name that turns the row around"] = Rename("""{"displayName":"\u202Eevil"}"""),
+        ["a display name with a byte order mark"] = Rename("""{"displayName":"\uFEFFAnn"}"""),
+        ["a display name with a noncharacter"] = Rename("""{"displayName":"Ann\uFFFE"}"""),
         ["a null display name"] = Rename("""{"displayName":null}"""),
         ["an unknown statistic"] = Report("""{"statistics":[{"statisticName":"Gold","value":1}]}"""),
         ["a statistic name in other letters"] = Report("""{"statistics":[{"statisticName":"daohang","value":1}]}"""),
@@ -50,6 +58,9 @@ public class BadInputTests(ITestOutputHelper output)
         ["a leaderboard of 101 entries"] = Read(Routes.LeaderboardOf("DaoHang") + "?count=101"),
         ["a leaderboard of a negative count"] = Read(Routes.LeaderboardOf("DaoHang") + "?count=-1"),
         ["a leaderboard from a negative start"] = Read(Routes.LeaderboardOf("DaoHang") + "?start=-1"),
+        ["a leaderboard from past the deepest start"] = Read(Routes.LeaderboardOf("DaoHang") + "?start=10001"),
+        ["a leaderboard from the largest start"] = Read(Routes.LeaderboardOf("DaoHang") + "?start=2147483647"),
+        ["a leaderboard start beyond 32 bits"] = Read(Routes.LeaderboardOf("DaoHang") + "?start=2147483648"),
         ["a leaderboard count that is no number"] = Read(Routes.LeaderboardOf("DaoHang") + "?count=ten"),
     };
 

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Http.Json;
 using HexPop.Protocol;
 using HexPop.Server.Configuration;
 using HexPop.Server.Tests.Infrastructure;
@@ -34,5 +36,28 @@ public class LeaderboardTests
         Assert.Equal(
             [new LeaderboardItem("Bob", 2, 570), new LeaderboardItem("Cat", 3, 570)],
             (await server.Client.LeaderboardAsync(players["Ann"], start: 2, count: 10)).Entries);
+    }
+
+    [Theory]
+    [InlineData(2, 2, new[] { 570, 100 })]
+    [InlineData(3, 2, null)]
+    [InlineData(0, 0, new[] { 9000, 5010, 570, 100 })]
+    [InlineData(1, 0, null)]
+    public async Task A_page_starts_at_most_at_the_deepest_configured_position(int start, int deepest, int[]? values)
+    {
+        await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
+        await using var server = await RunningServer.StartAsync(database, null, $"--Limits:MaxLeaderboardStart={deepest}");
+        var ticket = "";
+        foreach (var value in (int[])[9000, 5010, 570, 100])
+        {
+            ticket = (await server.Client.LogInAsync(Calls.NewDeviceId())).Ticket;
+            await server.Client.ReportAsync(ticket, "DaoHang", value);
+        }
+
+        using var response = await server.Client.SendAsync(HttpMethod.Get, $"{Routes.LeaderboardOf("DaoHang")}?start={start}&count=10", ticket: ticket);
+
+        Assert.Equal(values is null ? HttpStatusCode.BadRequest : HttpStatusCode.OK, response.StatusCode);
+        if (values is not null)
+            Assert.Equal(values, (await response.Content.ReadFromJsonAsync<LeaderboardAnswer>(ProtocolJson.Strict))!.Entries.Select(entry => entry.Value));
     }
 }

@@ -2,6 +2,7 @@ using System.Net;
 using HexPop.Protocol;
 using HexPop.Server.Configuration;
 using HexPop.Server.Tests.Infrastructure;
+using Microsoft.Extensions.Time.Testing;
 
 namespace HexPop.Server.Tests.Server;
 
@@ -35,15 +36,23 @@ public class ObservabilityTests
         Assert.DoesNotContain(server.Log.All, line => secrets.Any(secret => line.Contains(secret, StringComparison.Ordinal)));
     }
 
-    [Fact]
-    public async Task The_health_check_answers_200_while_the_store_works()
+    [Theory]
+    [InlineData("GET", HttpStatusCode.OK)]
+    [InlineData("HEAD", HttpStatusCode.OK)]
+    [InlineData("POST", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("PUT", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("DELETE", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("PATCH", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("TRACE", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("OPTIONS", HttpStatusCode.MethodNotAllowed)]
+    public async Task The_health_check_answers_GET_and_HEAD_with_200_while_the_store_works_and_no_other_method(string method, HttpStatusCode status)
     {
         await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
         await using var server = await RunningServer.StartAsync(database);
 
-        using var response = await server.Client.GetAsync(Routes.Health);
+        using var response = await server.Client.SendAsync(new HttpMethod(method), Routes.Health);
 
-        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal(status, response.StatusCode);
     }
 
     [Fact]
@@ -64,4 +73,46 @@ public class ObservabilityTests
         Assert.Contains(server.Log.All, line => line.Contains("postgresql://127.0.0.1:1/", StringComparison.Ordinal));
         Assert.DoesNotContain(server.Log.All, line => line.Contains("hunter2", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public async Task Failures_of_the_database_log_one_line_at_once_then_one_line_with_their_count_every_five_seconds()
+    {
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
+        await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
+        await using var server = await RunningServer.StartAsync(
+            database, clock, "--Store:Engine=Postgres", "--Store:PostgresConnectionString=Host=127.0.0.1;Port=1;Username=u;Password=p;Timeout=2");
+
+        await FailLoginsAsync(server, 40);
+        var atOnce = Summary(server);
+        clock.Advance(TimeSpan.FromSeconds(5));
+        await FailLoginsAsync(server, 10);
+        var afterFiveSeconds = Summary(server);
+        clock.Advance(TimeSpan.FromSeconds(5));
+        var afterTenSeconds = Summary(server);
+        clock.Advance(TimeSpan.FromSeconds(5));
+        await FailLoginsAsync(server, 1);
+
+        Assert.Equal(["first"], atOnce);
+        Assert.Equal(["first", "39 more times in the last 5 s"], afterFiveSeconds);
+        Assert.Equal(["first", "39 more times in the last 5 s", "10 more times in the last 5 s"], afterTenSeconds);
+        Assert.Equal(["first", "39 more times in the last 5 s", "10 more times in the last 5 s", "first"], Summary(server));
+        Assert.All(
+            server.Log.LinesOf("HexPop.Server.Observability.FailureSummary"),
+            line => Assert.StartsWith("Error: Store Unavailable: The database at postgresql://127.0.0.1:1/ cannot be reached", line, StringComparison.Ordinal));
+    }
+
+    private static async Task FailLoginsAsync(RunningServer server, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            using var response = await server.Client.SendAsync(
+                HttpMethod.Post, Routes.LoginWithCustomId, $$"""{"customId":"{{Calls.NewDeviceId()}}","createAccount":true}""");
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, response.StatusCode);
+        }
+    }
+
+    // Each line of the summary as "first" or the count it ends with.
+    private static List<string> Summary(RunningServer server) =>
+        [.. server.Log.LinesOf("HexPop.Server.Observability.FailureSummary")
+            .Select(line => line.EndsWith(" s)", StringComparison.Ordinal) ? line[(line.LastIndexOf('(') + 1)..^1] : "first")];
 }

@@ -4,6 +4,7 @@ using System.Text;
 using HexPop.Protocol;
 using HexPop.Server.Configuration;
 using HexPop.Server.Tests.Infrastructure;
+using HexPop.Store;
 using HexPop.Store.Sessions;
 using Microsoft.Extensions.Time.Testing;
 using Xunit.Abstractions;
@@ -73,6 +74,54 @@ public class TicketTests(ITestOutputHelper output)
         Assert.Equal(before, await database.SnapshotAsync());
     }
 
+    // A real ticket with one character changed, at every position: to each character base64url does not use and to
+    // the next one it does (which, in the last place, may only change bits that decoding drops).
+    public static TheoryData<StoreEngineKind, char?> Changes
+    {
+        get
+        {
+            var cases = new TheoryData<StoreEngineKind, char?>();
+            foreach (var engine in TestDatabase.Engines)
+            {
+                foreach (var change in (char?[])['+', '/', '=', '.', ' ', '~', null])
+                    cases.Add(engine, change);
+            }
+            return cases;
+        }
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Changes))]
+    public async Task A_damaged_ticket_gets_401_on_calls_that_need_one_and_the_health_check_and_the_login_never_read_it(StoreEngineKind engine, char? change)
+    {
+        await using var database = await TestDatabase.CreateAsync(engine);
+        await using var server = await RunningServer.StartAsync(database);
+        var ann = await server.Client.LogInAsync(Calls.NewDeviceId());
+        const string Base64Url = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_";
+        var damaged = Enumerable.Range(0, ann.Ticket.Length)
+            .Select(at => ann.Ticket[..at] + (change ?? Base64Url[(Base64Url.IndexOf(ann.Ticket[at], StringComparison.Ordinal) + 1) % 64]) + ann.Ticket[(at + 1)..])
+            .Where(ticket => ticket != ann.Ticket)
+            .ToList();
+        var before = await database.SnapshotAsync();
+
+        var refused = new List<string>();
+        foreach (var ticket in damaged)
+        {
+            if (await StatusAsync(server, HttpMethod.Get, Routes.Account, null, "Bearer " + ticket) != HttpStatusCode.Unauthorized)
+                refused.Add(ticket);
+        }
+        var health = await Task.WhenAll(damaged.Select(ticket => PlainStatusAsync(server, HttpMethod.Get, Routes.Health, null, "Bearer " + ticket)));
+        var logins = await Task.WhenAll(damaged.Take(20).Select(ticket => PlainStatusAsync(
+            server, HttpMethod.Post, Routes.LoginWithCustomId, $$"""{"customId":"{{Calls.NewDeviceId()}}","createAccount":false}""", "Bearer " + ticket)));
+
+        output.WriteLine($"{engine}: {damaged.Count} tickets changed to '{change?.ToString() ?? "the next character"}', {refused.Count} not refused");
+        Assert.Empty(refused);
+        Assert.All(health, status => Assert.Equal(HttpStatusCode.OK, status));
+        Assert.All(logins, status => Assert.Equal(HttpStatusCode.NotFound, status));
+        Assert.Equal(before, await database.SnapshotAsync());
+        Assert.DoesNotContain(server.Log.All, line => line.StartsWith("Error", StringComparison.Ordinal));
+    }
+
     [SkippableTheory]
     [MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
     public async Task A_ticket_reads_and_writes_only_its_own_player(StoreEngineKind engine)
@@ -96,6 +145,34 @@ public class TicketTests(ITestOutputHelper output)
 
     [SkippableTheory]
     [MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
+    public async Task A_player_keeps_the_newest_few_sessions_and_a_login_ends_the_oldest_and_the_expired_ones(StoreEngineKind engine)
+    {
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
+        await using var database = await TestDatabase.CreateAsync(engine);
+        await using var server = await RunningServer.StartAsync(database, clock, "--Sessions:Lifetime=1.00:00:00");
+        var deviceId = Calls.NewDeviceId();
+        var other = await server.Client.LogInAsync(Calls.NewDeviceId());
+        var tickets = new List<string>();
+        for (var i = 0; i < 12; i++)
+        {
+            clock.Advance(TimeSpan.FromMinutes(1));
+            tickets.Add((await server.Client.LogInAsync(deviceId)).Ticket);
+        }
+
+        var live = SqlPlayerStore.LiveSessionsPerPlayer;
+        var statuses = await Task.WhenAll(tickets.Select(ticket => AccountStatusAsync(server, ticket)));
+        var sessionsAfterLogins = await database.CountAsync("sessions");
+        clock.Advance(TimeSpan.FromDays(1));
+        await server.Client.LogInAsync(deviceId);
+
+        Assert.Equal([.. Enumerable.Repeat(HttpStatusCode.Unauthorized, tickets.Count - live), .. Enumerable.Repeat(HttpStatusCode.OK, live)], statuses);
+        Assert.Equal(live + 1, sessionsAfterLogins);
+        Assert.Equal(2, await database.CountAsync("sessions"));
+        Assert.Equal(HttpStatusCode.Unauthorized, await AccountStatusAsync(server, other.Ticket));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
     public async Task A_ticket_outlives_the_server_that_issued_it_and_the_store_keeps_only_a_hash(StoreEngineKind engine)
     {
         await using var database = await TestDatabase.CreateAsync(engine);
@@ -114,13 +191,30 @@ public class TicketTests(ITestOutputHelper output)
 
     private static async Task<HttpStatusCode> StatusAsync(RunningServer server, HttpMethod method, string path, string? json, string? authorization)
     {
+        using var response = await SendAsync(server, method, path, json, authorization);
+        Assert.Contains(response.Headers.WwwAuthenticate, challenge => challenge.Scheme == "Bearer");
+        return response.StatusCode;
+    }
+
+    private static async Task<HttpStatusCode> PlainStatusAsync(RunningServer server, HttpMethod method, string path, string? json, string? authorization)
+    {
+        using var response = await SendAsync(server, method, path, json, authorization);
+        return response.StatusCode;
+    }
+
+    private static async Task<HttpResponseMessage> SendAsync(RunningServer server, HttpMethod method, string path, string? json, string? authorization)
+    {
         using var request = new HttpRequestMessage(method, path);
         if (json is not null)
             request.Content = new StringContent(json, Encoding.UTF8, "application/json");
         if (authorization is not null)
             request.Headers.TryAddWithoutValidation("Authorization", authorization);
-        using var response = await server.Client.SendAsync(request);
-        Assert.Contains(response.Headers.WwwAuthenticate, challenge => challenge.Scheme == "Bearer");
+        return await server.Client.SendAsync(request);
+    }
+
+    private static async Task<HttpStatusCode> AccountStatusAsync(RunningServer server, string ticket)
+    {
+        using var response = await server.Client.SendAsync(HttpMethod.Get, Routes.Account, ticket: ticket);
         return response.StatusCode;
     }
 

@@ -1,0 +1,40 @@
+using Engine;
+
+namespace HexPop;
+
+/// <summary>
+/// The little of the start scene that a game without a window needs, made once in its world: the main camera, which
+/// the pointer is read through and the board framed with, and the canvas of the in-game panel, whose burst button
+/// the status view switches. A replay is checked on it, and a bot's game is recorded on it.
+/// </summary>
+public static class HeadlessStage
+{
+    private static bool _made;
+
+    public static void Make()
+    {
+        if (_made)
+        {
+            return;
+        }
+
+        Log.writesToConsole = false;
+        // Nothing is ever added to the outbox here, so its folder is never written.
+        GameBackend.Use(new ReplayWorldBackend(), TimeProvider.System, Path.Join(Path.GetTempPath(), "hexpop-headless"));
+        Camera.main = new SceneObject("Main Camera").AddComponent<Camera>();
+        new SceneObject(ContextManager.CanvasName).AddComponent<Canvas>();
+        ComponentTypes.Register<DestoryPartical>();
+        ComponentTypes.Register<UpPartical>();
+        // Without the view templates no bubble would get a view, none could be touched: another game, not an error.
+        foreach (var pool in (string[])["BG", "BoundsView", "BubbleView", "DestroyParticle", "UpParticle"])
+        {
+            if (Resources.Load<Template>("Prefabs/Views/" + pool) is null)
+            {
+                throw new InvalidOperationException(
+                    $"The game's assets are not at '{Application.assetsPath}': the view template '{pool}' is missing, and a replay needs it.");
+            }
+        }
+
+        _made = true;
+    }
+}

@@ -1,0 +1,73 @@
+namespace HexPop;
+
+/// <summary>Records one game's outside input, frame by frame, from its start to the upload.</summary>
+internal sealed class ReplayRecorder
+{
+    private readonly ReplayHeader _header;
+    private readonly ReplayStreams _streams = new();
+    private readonly ReplayFrameWriter _frames;
+    private readonly ReplayFrame _frame = new();
+    private OutsideFlags _flagsAfterLastRun;
+    private bool _inFrame;
+
+    public ReplayRecorder(ReplayHeader header)
+    {
+        _header = header;
+        _frames = new ReplayFrameWriter(_streams);
+    }
+
+    public ReplayHeader header => _header;
+
+    public int frames => _frames.Frames;
+
+    public void FrameStarts(float frameTime, OutsideFlags flags)
+    {
+        _frame.Clear();
+        _frame.frameTime = frameTime;
+        if (flags != _flagsAfterLastRun)
+        {
+            _frame.flagsChanged = true;
+            _frame.flags = flags;
+        }
+
+        _inFrame = true;
+    }
+
+    // Reads outside a run are no rule's: nothing of the game's state follows from them.
+    public void Read(float deltaTime)
+    {
+        if (_inFrame)
+        {
+            _frame.reads.Add(deltaTime);
+        }
+    }
+
+    public void Pointer(PointerFrame pointer)
+    {
+        if (!_inFrame)
+        {
+            return;
+        }
+
+        _frame.pointerRead = true;
+        _frame.held = pointer.held;
+        _frame.released = pointer.released;
+        _frame.x = pointer.position.x;
+        _frame.y = pointer.position.y;
+    }
+
+    public void FrameEnds(OutsideFlags flags)
+    {
+        if (!_inFrame)
+        {
+            return;
+        }
+
+        _frames.Write(_frame);
+        _flagsAfterLastRun = flags;
+        _inFrame = false;
+    }
+
+    /// <summary>The replay of every frame so far; the recording goes on, in case the game does.</summary>
+    public byte[] ToReplay() => ReplayFormat.Pack(_header, _streams, _frames.Frames);
+}

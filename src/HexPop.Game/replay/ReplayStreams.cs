@@ -1,0 +1,31 @@
+namespace HexPop;
+
+/// <summary>
+/// The frames' data, kept in four streams of like bytes, each packed after the other: a layout byte per frame, the
+/// frame times, the pointer's moves and the flags. Packing compresses like next to like much better than the
+/// frames interleaved.
+/// </summary>
+internal sealed class ReplayStreams
+{
+    public ReplayBytesWriter layouts { get; } = new();
+
+    public ReplayBytesWriter times { get; } = new();
+
+    public ReplayBytesWriter pointer { get; } = new();
+
+    public ReplayBytesWriter flags { get; } = new();
+
+    public void WriteTo(ReplayBytesWriter output)
+    {
+        ReplayBytesWriter[] streams = [layouts, times, pointer, flags];
+        foreach (var stream in streams)
+        {
+            output.Unsigned((ulong)stream.Length);
+        }
+
+        foreach (var stream in streams)
+        {
+            output.Bytes(stream.Written);
+        }
+    }
+}

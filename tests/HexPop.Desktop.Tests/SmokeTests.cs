@@ -22,6 +22,9 @@ public sealed class SmokeTests : IDisposable
     private const int MatchingRaysNeeded = 5;
     private const float ColourTolerance = 0.12f;
 
+    // The headless game sets up process-wide services that start once, so the seed is played here once for all tests.
+    private static readonly Lazy<SeededGame> Expected = new(PlayHeadless);
+
     private readonly string _folder = Directory.CreateTempSubdirectory("hexpop-smoke-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -29,25 +32,35 @@ public sealed class SmokeTests : IDisposable
     [WindowFact]
     public void Seeded_play_shows_each_bubble_in_its_colour_where_the_game_put_it_inside_the_board_frame()
     {
-        var expected = SeededGame.Play(Seed, ShotFrame, ReturningPlayerFolder("headless"));
-
         PlayAndShoot(soundDrivers: "null");
 
-        AssertSeededShot(expected);
+        AssertSeededShot(Expected.Value);
     }
 
     [PackageFact]
     public void The_packaged_game_plays_the_seed_alike_from_its_unpacked_archive_with_nothing_else()
     {
-        var expected = SeededGame.Play(Seed, ShotFrame, ReturningPlayerFolder("headless"));
         var package = UnpackedPackage.Extract(PackageFactAttribute.Archive()!, Path.Join(_folder, "unpacked"));
 
         var output = PlayAndShoot(soundDrivers: "null", package);
 
-        AssertSeededShot(expected);
+        AssertSeededShot(Expected.Value);
         // The package is named for the version the build stamped, which the log names first.
         var version = Path.GetFileName(Path.GetDirectoryName(package))!["hexpop-".Length..^"-linux-x64".Length];
         Assert.Contains($"Version {version}", output.Split('\n')[0], StringComparison.Ordinal);
+    }
+
+    private static SeededGame PlayHeadless()
+    {
+        var folder = Directory.CreateTempSubdirectory("hexpop-smoke-headless-").FullName;
+        try
+        {
+            return SeededGame.Play(Seed, ShotFrame, ReturningPlayerFolder(folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private void AssertSeededShot(SeededGame expected)
@@ -90,7 +103,7 @@ public sealed class SmokeTests : IDisposable
 
     private string PlayAndShoot(string soundDrivers, string? packagedProgram, params (string name, string value)[] moreEnvironment)
     {
-        var data = ReturningPlayerFolder("window");
+        var data = ReturningPlayerFolder(Directory.CreateDirectory(Path.Join(_folder, "window")).FullName);
         using var display = VirtualScreen.Open();
         var environment = new Dictionary<string, string> { ["DISPLAY"] = display.display, ["ALSOFT_DRIVERS"] = soundDrivers };
         foreach (var (name, value) in moreEnvironment)
@@ -104,12 +117,11 @@ public sealed class SmokeTests : IDisposable
     }
 
     /// <summary>
-    /// The user folder of a player who has played on this device before: the first start's age question, which
-    /// would stand over the board, was answered then.
+    /// Makes <paramref name="folder"/> the user folder of a player who has played on this device before: the first
+    /// start's age question, which would stand over the board, was answered then.
     /// </summary>
-    private string ReturningPlayerFolder(string name)
+    private static string ReturningPlayerFolder(string folder)
     {
-        var folder = Directory.CreateDirectory(Path.Join(_folder, name)).FullName;
         File.WriteAllText(Path.Join(folder, "settings.json"), """{ "ComplianceAgeGroup": "adult" }""");
         return folder;
     }

@@ -12,27 +12,46 @@ internal sealed record GamePackage(string folder, string archive)
     /// archives the folder.</summary>
     public static GamePackage Build(string repository, string rid, string output)
     {
+        var icon = PackageFiles.ReadIcon(repository);
+        var windows = rid.StartsWith("win-", StringComparison.Ordinal);
         var staging = Path.Join(output, "staging", rid);
         Recreate(staging);
-        Publish(repository, rid, staging);
+        // The Windows program carries its icon inside, where Explorer and the taskbar look for it.
+        var windowsIcon = windows ? WriteWindowsIcon(icon, Path.Join(output, "staging")) : null;
+        Publish(repository, rid, staging, windowsIcon);
 
         var version = ReadVersion(Path.Join(staging, ProgramAssembly));
         var folder = Path.Join(output, $"hexpop-{version}-{rid}");
         if (Directory.Exists(folder))
             Directory.Delete(folder, recursive: true);
         Directory.Move(staging, folder);
+        if (windowsIcon is not null)
+            File.Delete(windowsIcon);
         Directory.Delete(Path.GetDirectoryName(staging)!, recursive: false);
 
-        PackageFiles.AddIcon(repository, folder);
         ThirdPartyNotices.Write(folder);
         if (rid.StartsWith("linux-", StringComparison.Ordinal))
-            DesktopEntry.Write(folder);
+        {
+            PackageFiles.AddIcon(icon, folder);
+            DesktopEntry.Write(folder, icon.size);
+        }
+        else if (rid.StartsWith("osx-", StringComparison.Ordinal))
+        {
+            MacAppBundle.Wrap(folder, version, icon, keptBeside: PackageFiles.LicencesFolder);
+        }
 
-        var archive = Archive.Create(folder, windows: rid.StartsWith("win-", StringComparison.Ordinal));
+        var archive = Archive.Create(folder, windows);
         return new GamePackage(folder, archive);
     }
 
-    private static void Publish(string repository, string rid, string folder)
+    private static string WriteWindowsIcon(IconImage icon, string folder)
+    {
+        var path = Path.Join(folder, "HexPop.ico");
+        File.WriteAllBytes(path, icon.ToIco());
+        return path;
+    }
+
+    private static void Publish(string repository, string rid, string folder, string? windowsIcon)
     {
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = repository };
         foreach (var argument in new[]
@@ -47,6 +66,8 @@ internal sealed record GamePackage(string folder, string archive)
         {
             start.ArgumentList.Add(argument);
         }
+        if (windowsIcon is not null)
+            start.ArgumentList.Add($"-p:WindowsIcon={windowsIcon}");
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
         process.WaitForExit();
         if (process.ExitCode != 0)

@@ -4,10 +4,12 @@ namespace HexPop.Package;
 internal static class PackageFiles
 {
     public const string IconName = "hexpop.png";
+    public const string LicencesFolder = "licenses";
 
     // The window's own icon, made by the asset generator, doubles as the package's.
     private const string Icon = "assets/UI/Icon.png";
 
-    public static void AddIcon(string repository, string folder) =>
-        File.Copy(Path.Join(repository, Icon), Path.Join(folder, IconName), overwrite: true);
+    public static IconImage ReadIcon(string repository) => IconImage.Read(Path.Join(repository, Icon));
+
+    public static void AddIcon(IconImage icon, string folder) => File.WriteAllBytes(Path.Join(folder, IconName), icon.png);
 }

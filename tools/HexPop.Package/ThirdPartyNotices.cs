@@ -14,7 +14,7 @@ internal static class ThirdPartyNotices
 
     public static void Write(string folder)
     {
-        var licences = Directory.CreateDirectory(Path.Join(folder, "licenses")).FullName;
+        var licences = Directory.CreateDirectory(Path.Join(folder, PackageFiles.LicencesFolder)).FullName;
         var summary = new StringBuilder()
             .AppendLine("HexPop ships the following works of others, each under its own licence.")
             .AppendLine()

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using HexPop.Protocol;
 using HexPop.Server.Configuration;
 using HexPop.Server.Tests.Infrastructure;
@@ -24,6 +25,33 @@ public class PublishedServerTests
         var login = await server.Client.LogInAsync(Calls.NewDeviceId());
         Assert.True(login.NewlyCreated);
         Assert.False(string.IsNullOrEmpty(login.Ticket));
+    }
+
+    [SkippableFact]
+    public async Task The_image_health_check_passes_while_the_server_answers_and_fails_once_it_is_gone()
+    {
+        var folder = PublishedFolder();
+        await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
+        using var server = await ServerProcess.StartAsync(database, folder);
+        var address = server.Client.BaseAddress!.ToString();
+
+        Assert.Equal(0, await ProbeHealthAsync(folder, address));
+        server.Kill();
+        Assert.Equal(1, await ProbeHealthAsync(folder, address));
+    }
+
+    // The container's own health check command, run from the published folder.
+    private static async Task<int> ProbeHealthAsync(string folder, string address)
+    {
+        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = folder, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in (string[])[Path.Join(folder, "HexPop.Server.dll"), "--probe-health", address])
+            start.ArgumentList.Add(argument);
+        using var probe = Process.Start(start)!;
+        var output = probe.StandardOutput.ReadToEndAsync();
+        var errors = probe.StandardError.ReadToEndAsync();
+        await probe.WaitForExitAsync();
+        await Task.WhenAll(output, errors);
+        return probe.ExitCode;
     }
 
     private static string PublishedFolder()

@@ -11,15 +11,9 @@ public sealed class StartScreenVersionTests() : ScreenTest(new ScriptedBackend()
     public void The_start_screen_shows_the_version_the_host_was_given(string version, string shown)
     {
         Application.version = version;
-        try
-        {
-            OpenStartScreen();
 
-            Assert.Equal(shown, Widget<Text>("Version").text);
-        }
-        finally
-        {
-            Application.version = "";
-        }
+        OpenStartScreen();
+
+        Assert.Equal(shown, Widget<Text>("Version").text);
     }
 }

@@ -6,13 +6,25 @@ namespace HexPop.Package;
 
 /// <summary>
 /// The licences of what the package ships: the font's, and every NuGet package's the program was published with
-/// (read from the program's dependency list and the packages' own manifests), in a folder "licenses".
+/// (read from the program's dependency list and the packages' own manifests), in a folder "licenses". A package
+/// that names its licence by its identifier gets that licence's standard text, from the tool's own copies.
 /// </summary>
 internal static class ThirdPartyNotices
 {
+    public const string SummaryName = "THIRD-PARTY-NOTICES.txt";
+
     private const string FontLicence = "assets/Fonts/OFL.txt";
 
-    public static void Write(string folder)
+    private static readonly char[] ExpressionSeparators = [' ', '(', ')'];
+    private static readonly string[] ExpressionOperators = ["OR", "AND", "WITH"];
+
+    public static void Write(string folder) =>
+        Write(folder, PackagesFolder(), Path.Join(AppContext.BaseDirectory, "licence-texts"));
+
+    /// <param name="folder">The published program's folder.</param>
+    /// <param name="packagesFolder">Where the packages it was published with are unpacked.</param>
+    /// <param name="licenceTexts">The standard texts of licences, one file per licence identifier.</param>
+    public static void Write(string folder, string packagesFolder, string licenceTexts)
     {
         var licences = Directory.CreateDirectory(Path.Join(folder, PackageFiles.LicencesFolder)).FullName;
         var summary = new StringBuilder()
@@ -23,20 +35,23 @@ internal static class ThirdPartyNotices
 
         foreach (var (id, version) in ShippedPackages(folder))
         {
-            var packageFolder = Path.Join(PackagesFolder(), id.ToLowerInvariant(), version.ToLowerInvariant());
+            var packageFolder = Path.Join(packagesFolder, id.ToLowerInvariant(), version.ToLowerInvariant());
             var manifest = XDocument.Load(Path.Join(packageFolder, id.ToLowerInvariant() + ".nuspec"));
             var licence = Element(manifest, "license");
-            var url = Element(manifest, "projectUrl")?.Value;
-            summary.AppendLine().Append($"{id} {version}: ");
-            var copied = CopyLicenceFiles(packageFolder, licence, id, licences);
-            summary.Append(licence?.Attribute("type")?.Value == "expression" ? licence.Value : "see its licence file");
-            if (copied.Count > 0)
-                summary.Append($", in {string.Join(", ", copied)}");
-            if (!string.IsNullOrEmpty(url))
+            var expression = licence?.Attribute("type")?.Value == "expression" ? licence.Value : null;
+            var files = expression is null ? [] : CopyStandardTexts(expression, $"{id} {version}", licenceTexts, licences);
+            files.AddRange(CopyLicenceFiles(packageFolder, licence, id, licences));
+
+            summary.AppendLine().Append($"{id} {version}: ").Append(expression ?? (files.Count > 0 ? "see its licence file" : "the package states no licence"));
+            if (files.Count > 0)
+                summary.Append($", in {string.Join(", ", files)}");
+            if (Element(manifest, "copyright")?.Value is { Length: > 0 } copyright)
+                summary.Append($"; {copyright}");
+            if (Element(manifest, "projectUrl")?.Value is { Length: > 0 } url)
                 summary.Append($" ({url})");
             summary.AppendLine(".");
         }
-        File.WriteAllText(Path.Join(licences, "THIRD-PARTY-NOTICES.txt"), summary.ToString());
+        File.WriteAllText(Path.Join(licences, SummaryName), summary.ToString());
     }
 
     // The packages whose files were published: the program's dependency list names them with their versions.
@@ -52,6 +67,21 @@ internal static class ThirdPartyNotices
             var slash = name.IndexOf('/', StringComparison.Ordinal);
             yield return (name[..slash], name[(slash + 1)..]);
         }
+    }
+
+    // Every licence an expression such as "Unlicense OR MIT" names, its text copied once for all packages.
+    private static List<string> CopyStandardTexts(string expression, string package, string licenceTexts, string licences)
+    {
+        var names = new List<string>();
+        foreach (var licence in expression.Split(ExpressionSeparators, StringSplitOptions.RemoveEmptyEntries).Except(ExpressionOperators))
+        {
+            var text = Path.Join(licenceTexts, licence + ".txt");
+            if (!File.Exists(text))
+                throw new InvalidOperationException($"{package} is under {licence}, whose text is not among {licenceTexts}: add it there as {licence}.txt.");
+            File.Copy(text, Path.Join(licences, licence + ".txt"), overwrite: true);
+            names.Add(licence + ".txt");
+        }
+        return names;
     }
 
     // A licence named as a file of the package, and the notices some packages carry beside it.

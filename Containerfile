@@ -6,9 +6,11 @@ FROM mcr.microsoft.com/dotnet/sdk:10.0 AS build
 # The repository's history is left out of the build context; a release names its version here instead.
 ARG HEXPOP_VERSION=""
 WORKDIR /source
-# What the server's build reads: the shared build settings and the sources.
+# What the server's build reads: the shared build settings, the sources, and the game's templates, which the
+# server plays uploaded games again with.
 COPY .editorconfig Directory.Build.props Directory.Packages.props ./
 COPY src/ src/
+COPY assets/Prefabs/ assets/Prefabs/
 RUN dotnet publish src/HexPop.Server -c Release -o /app \
     ${HEXPOP_VERSION:+-p:MinVerVersionOverride=$HEXPOP_VERSION}
 

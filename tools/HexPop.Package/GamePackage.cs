@@ -56,9 +56,8 @@ internal sealed record GamePackage(string folder, string archive)
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = repository };
         foreach (var argument in new[]
                  {
+                     // Compiled ahead of time (ReadyToRun), as the program's project asks for every publish.
                      "publish", ProgramProject, "-c", "Release", "-r", rid, "--self-contained",
-                     // Compiled ahead of time: the game's own code is not compiled again at every start.
-                     "-p:PublishReadyToRun=true",
                      // The API documentation is for developers, not for players.
                      "-p:PublishDocumentationFile=false", "-p:PublishReferencesDocumentationFiles=false",
                      "-o", folder,

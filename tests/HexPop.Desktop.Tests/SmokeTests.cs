@@ -118,11 +118,12 @@ public sealed class SmokeTests : IDisposable
 
     /// <summary>
     /// Makes <paramref name="folder"/> the user folder of a player who has played on this device before: the first
-    /// start's age question, which would stand over the board, was answered then.
+    /// start's age question, which would stand over the board, was answered then, and the first game's hint was
+    /// pressed through.
     /// </summary>
     private static string ReturningPlayerFolder(string folder)
     {
-        File.WriteAllText(Path.Join(folder, "settings.json"), """{ "ComplianceAgeGroup": "adult" }""");
+        File.WriteAllText(Path.Join(folder, "settings.json"), """{ "ComplianceAgeGroup": "adult", "FirstGameHintDone": 1 }""");
         return folder;
     }
 

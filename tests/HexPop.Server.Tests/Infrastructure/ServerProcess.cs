@@ -10,38 +10,48 @@ internal sealed partial class ServerProcess : IDisposable
 
     private readonly Process _process;
 
-    private ServerProcess(Process process, Uri address)
+    private ServerProcess(Process process, Uri address, Uri? metrics)
     {
         _process = process;
         Client = new HttpClient { BaseAddress = address };
+        Metrics = metrics;
     }
 
     public HttpClient Client { get; }
 
+    /// <summary>Where the process serves its metrics, when its settings ask it to.</summary>
+    public Uri? Metrics { get; }
+
     public bool Killed { get; private set; }
 
-    /// <summary>Starts the server built beside the tests or, when <paramref name="publishedFolder"/> is given,
-    /// the one published there, from that folder as its working folder, with nothing else to lean on.</summary>
-    public static async Task<ServerProcess> StartAsync(TestDatabase database, string? publishedFolder = null)
+    /// <summary>Starts the program on <paramref name="database"/>; <paramref name="settings"/> (command-line settings) come last and win.</summary>
+    public static Task<ServerProcess> StartAsync(TestDatabase database, params string[] settings) =>
+        StartAsync(AppContext.BaseDirectory, database, settings);
+
+    /// <summary>Starts the server published in <paramref name="folder"/>, from that folder as its working folder.</summary>
+    public static Task<ServerProcess> StartPublishedAsync(string folder, TestDatabase database, params string[] settings) =>
+        StartAsync(folder, database, settings);
+
+    private static async Task<ServerProcess> StartAsync(string folder, TestDatabase database, string[] settings)
     {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = publishedFolder ?? AppContext.BaseDirectory,
+            WorkingDirectory = folder,
         };
         foreach (var argument in (string[])
             [
-                Path.Combine(publishedFolder ?? AppContext.BaseDirectory, "HexPop.Server.dll"),
+                Path.Combine(folder, "HexPop.Server.dll"),
                 "--urls=http://127.0.0.1:0",
                 "--Limits:LoginsPerAddressPerMinute=100000",
-            "--Limits:ReadsPerAddressPerMinute=100000",
                 "--Limits:ReadsPerAddressPerMinute=100000",
                 "--Limits:WritesPerPlayerPerMinute=100000",
                 "--Leaderboard:RequireReplay=false",
                 "--Logging:LogLevel:HexPop.Server.Observability.RequestLog=Warning",
                 .. database.ServerArguments,
+                .. settings,
             ])
         {
             start.ArgumentList.Add(argument);
@@ -50,13 +60,17 @@ internal sealed partial class ServerProcess : IDisposable
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         using var limit = new CancellationTokenSource(StartLimit);
+        Uri? metrics = null;
         while (await process.StandardOutput.ReadLineAsync(limit.Token) is { } line)
         {
+            // The metrics listener starts with the server's other services, before the server itself listens.
+            if (MetricsLine().Match(line) is { Success: true } scraped)
+                metrics = new Uri(scraped.Groups["address"].Value);
             if (ListeningLine().Match(line) is { Success: true } listening)
             {
                 // The rest of its output is read and dropped, so that the process never blocks on a full pipe.
                 _ = process.StandardOutput.BaseStream.CopyToAsync(Stream.Null, CancellationToken.None);
-                return new ServerProcess(process, new Uri(listening.Groups["address"].Value));
+                return new ServerProcess(process, new Uri(listening.Groups["address"].Value), metrics);
             }
         }
         throw new InvalidOperationException($"The server program ended before it listened (exit code {process.ExitCode}).");
@@ -84,4 +98,7 @@ internal sealed partial class ServerProcess : IDisposable
 
     [GeneratedRegex(@"Now listening on: (?<address>http://\S+)")]
     private static partial Regex ListeningLine();
+
+    [GeneratedRegex(@"Metrics at (?<address>http://\S+)")]
+    private static partial Regex MetricsLine();
 }

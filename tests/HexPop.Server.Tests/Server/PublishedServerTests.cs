@@ -27,7 +27,7 @@ public sealed class PublishedServerTests : IDisposable
     {
         var folder = CopyOfPublishedFolder();
         await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
-        using var server = await ServerProcess.StartAsync(database, folder);
+        using var server = await ServerProcess.StartPublishedAsync(folder, database);
 
         using var health = await server.Client.GetAsync(Routes.Health);
         Assert.Equal(System.Net.HttpStatusCode.OK, health.StatusCode);
@@ -43,7 +43,7 @@ public sealed class PublishedServerTests : IDisposable
         // A game recorded by the same build of the rules as the published server's (the tests' own differ).
         var game = RecordedGame();
         await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
-        using var server = await ServerProcess.StartAsync(database, folder);
+        using var server = await ServerProcess.StartPublishedAsync(folder, database, "--Leaderboard:RequireReplay=true");
         var ticket = (await server.Client.LogInAsync(Calls.NewDeviceId())).Ticket;
         var body = JsonSerializer.Serialize(
             new StatisticsUpdateBody(
@@ -63,7 +63,7 @@ public sealed class PublishedServerTests : IDisposable
     {
         var folder = CopyOfPublishedFolder();
         await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
-        using var server = await ServerProcess.StartAsync(database, folder);
+        using var server = await ServerProcess.StartPublishedAsync(folder, database);
         var address = server.Client.BaseAddress!.ToString();
 
         Assert.Equal(0, await ProbeHealthAsync(folder, address));

@@ -24,11 +24,14 @@ internal sealed partial class ServerProcess : IDisposable
 
     public bool Killed { get; private set; }
 
-    /// <summary>Starts the program on <paramref name="database"/>; <paramref name="settings"/> (command-line settings) come last and win.</summary>
+    /// <summary>
+    /// Starts the program on <paramref name="database"/>, with limits high enough not to get in the way;
+    /// <paramref name="settings"/> (command-line settings) come last and win.
+    /// </summary>
     public static Task<ServerProcess> StartAsync(TestDatabase database, params string[] settings) =>
         StartAsync(AppContext.BaseDirectory, database, settings);
 
-    /// <summary>Starts the server published in <paramref name="folder"/>, from that folder as its working folder.</summary>
+    /// <summary>Starts the server published in <paramref name="folder"/> alike, from that folder as its working folder.</summary>
     public static Task<ServerProcess> StartPublishedAsync(string folder, TestDatabase database, params string[] settings) =>
         StartAsync(folder, database, settings);
 
@@ -49,7 +52,6 @@ internal sealed partial class ServerProcess : IDisposable
                 "--Limits:ReadsPerAddressPerMinute=100000",
                 "--Limits:WritesPerPlayerPerMinute=100000",
                 "--Leaderboard:RequireReplay=false",
-                "--Logging:LogLevel:HexPop.Server.Observability.RequestLog=Warning",
                 .. database.ServerArguments,
                 .. settings,
             ])

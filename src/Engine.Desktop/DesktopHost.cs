@@ -19,6 +19,7 @@ public static class DesktopHost
     public static int Run(HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        Application.version = options.version;
         if (!Runtime.Start(options.folders))
         {
             Console.Error.WriteLine(FolderInUseNotice.ForConsole(options.folders));

@@ -12,6 +12,9 @@ public sealed record HostOptions
     /// <summary>The window's title.</summary>
     public required string title { get; init; }
 
+    /// <summary>The program's version, shown to the player and written first in the log.</summary>
+    public string version { get; init; } = "";
+
     /// <summary>Screenshots to take, in the order of their frames; the host quits after the last. None by default.</summary>
     public IReadOnlyList<ScreenshotRequest> screenshots { get; init; } = [];
 

@@ -2,6 +2,9 @@ using HexPop.Server;
 using HexPop.Server.Observability;
 using HexPop.Store;
 
+if (args is [HealthProbe.Option, var address])
+    return await HealthProbe.RunAsync(address);
+
 var app = ServerApp.Build(args);
 var store = app.Services.GetRequiredService<SqlPlayerStore>();
 try
@@ -15,3 +18,4 @@ catch (StoreException failure)
     StartupLog.StoreNotReady(app.Logger, failure.Message);
 }
 await app.RunAsync();
+return 0;

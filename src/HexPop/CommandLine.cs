@@ -25,6 +25,7 @@ internal static class CommandLine
                                     managed heap and the collections once a minute, and quit
           --draw-every-layer        draw the whole scene anew every frame instead of keeping what stood still
                                     (the same picture, for comparing the two)
+          --version                 show the program's version
           --help                    show this list
         """;
 
@@ -38,7 +39,7 @@ internal static class CommandLine
             var option = args[i];
             var values = option switch
             {
-                "--help" or "-h" or "--play" or "--show-ad" or "--draw-every-layer" => 0,
+                "--help" or "-h" or "--version" or "--play" or "--show-ad" or "--draw-every-layer" => 0,
                 "--seed" or "--data-dir" or "--bench-frames" or "--soak" or "--play-limit" or "--backend" or "--replay" => 1,
                 "--screenshot" => 2,
                 _ => -1,
@@ -58,6 +59,9 @@ internal static class CommandLine
             {
                 case "--help" or "-h":
                     arguments = arguments with { help = true };
+                    break;
+                case "--version":
+                    arguments = arguments with { version = true };
                     break;
                 case "--play":
                     arguments = arguments with { play = true };

@@ -7,6 +7,8 @@ internal sealed record LaunchArguments
 {
     public bool help { get; init; }
 
+    public bool version { get; init; }
+
     public bool play { get; init; }
 
     public int? seed { get; init; }

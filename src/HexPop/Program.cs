@@ -15,6 +15,11 @@ if (arguments.help)
     Console.WriteLine(CommandLine.usage);
     return 0;
 }
+if (arguments.version)
+{
+    Console.WriteLine(ProgramVersion.current);
+    return 0;
+}
 
 ComponentTypes.Register<Main>();
 // Every game runs on the frame clock: each frame lasts the host's fixed step, on a fast machine or a slow one, and
@@ -47,6 +52,7 @@ var soakPlayer = arguments.soakMinutes > 0 ? new SoakPlayer(SoakPlayer.Hasty) : 
 return DesktopHost.Run(new HostOptions
 {
     title = "HexPop",
+    version = ProgramVersion.current,
     startScene = "Scenes/Start",
     folders = UserFolders.Resolve(arguments.dataDir, Environment.GetEnvironmentVariable),
     screenshots = arguments.screenshot is { } shot ? [shot] : [],

@@ -95,6 +95,7 @@ public sealed class SettingsTests : EngineTest
     {
         var folders = UserFolders.Under(Path.Join(folder, "home"));
 
+        Application.version = "1.2.3";
         Runtime.Start(folders);
         Settings.SetInt("Count", 1);
         Log.Info("first line");
@@ -103,8 +104,10 @@ public sealed class SettingsTests : EngineTest
 
         Assert.True(File.Exists(Path.Join(folder, "home", "settings.json")));
         var lines = File.ReadAllLines(Path.Join(folder, "home", "hexpop.log"));
-        Assert.Equal(2, lines.Length);
-        Assert.EndsWith("INFO  first line", lines[0], StringComparison.Ordinal);
-        Assert.EndsWith("INFO  second | line", lines[1], StringComparison.Ordinal);
+        Assert.Equal(3, lines.Length);
+        // Every log says first which build wrote it.
+        Assert.Contains("INFO  Version 1.2.3, ", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith("INFO  first line", lines[1], StringComparison.Ordinal);
+        Assert.EndsWith("INFO  second | line", lines[2], StringComparison.Ordinal);
     }
 }

@@ -10,7 +10,7 @@ public sealed class CommandLineTests
         var read = CommandLine.TryParse(
             ["--play", "--seed", "-7", "--screenshot", "30", "out/shot.png", "--data-dir", "/tmp/hexpop", "--bench-frames", "600",
                 "--play-limit", "60", "--show-ad", "--backend", "https://scores.example:5080/", "--draw-every-layer", "--soak", "30",
-                "--replay", "best.hexreplay"],
+                "--replay", "best.hexreplay", "--version"],
             out var arguments,
             out var error);
 
@@ -29,6 +29,7 @@ public sealed class CommandLineTests
                 drawsEveryLayer = true,
                 soakMinutes = 30,
                 replay = "best.hexreplay",
+                version = true,
             },
             arguments);
     }

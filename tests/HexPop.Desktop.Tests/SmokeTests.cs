@@ -22,6 +22,9 @@ public sealed class SmokeTests : IDisposable
     private const int MatchingRaysNeeded = 5;
     private const float ColourTolerance = 0.12f;
 
+    // The headless game sets up process-wide services that start once, so the seed is played here once for all tests.
+    private static readonly Lazy<SeededGame> Expected = new(PlayHeadless);
+
     private readonly string _folder = Directory.CreateTempSubdirectory("hexpop-smoke-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -29,10 +32,39 @@ public sealed class SmokeTests : IDisposable
     [WindowFact]
     public void Seeded_play_shows_each_bubble_in_its_colour_where_the_game_put_it_inside_the_board_frame()
     {
-        var expected = SeededGame.Play(Seed, ShotFrame, ReturningPlayerFolder("headless"));
-
         PlayAndShoot(soundDrivers: "null");
 
+        AssertSeededShot(Expected.Value);
+    }
+
+    [PackageFact]
+    public void The_packaged_game_plays_the_seed_alike_from_its_unpacked_archive_with_nothing_else()
+    {
+        var package = UnpackedPackage.Extract(PackageFactAttribute.Archive()!, Path.Join(_folder, "unpacked"));
+
+        var output = PlayAndShoot(soundDrivers: "null", package);
+
+        AssertSeededShot(Expected.Value);
+        // The package is named for the version the build stamped, which the log names first.
+        var version = Path.GetFileName(Path.GetDirectoryName(package))!["hexpop-".Length..^"-linux-x64".Length];
+        Assert.Contains($"Version {version}", output.Split('\n')[0], StringComparison.Ordinal);
+    }
+
+    private static SeededGame PlayHeadless()
+    {
+        var folder = Directory.CreateTempSubdirectory("hexpop-smoke-headless-").FullName;
+        try
+        {
+            return SeededGame.Play(Seed, ShotFrame, ReturningPlayerFolder(folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private void AssertSeededShot(SeededGame expected)
+    {
         var screen = new Screen(Picture.Load(ShotPath));
         Assert.NotEmpty(expected.bubbles);
         foreach (var bubble in expected.bubbles)
@@ -66,27 +98,31 @@ public sealed class SmokeTests : IDisposable
     private string ShotPath => Path.Join(_folder, "frame.png");
 
     /// <summary>Plays the seeded game in the real window until the shot is saved; returns what the program wrote.</summary>
-    private string PlayAndShoot(string soundDrivers, params (string name, string value)[] moreEnvironment)
+    private string PlayAndShoot(string soundDrivers, params (string name, string value)[] moreEnvironment) =>
+        PlayAndShoot(soundDrivers, packagedProgram: null, moreEnvironment);
+
+    private string PlayAndShoot(string soundDrivers, string? packagedProgram, params (string name, string value)[] moreEnvironment)
     {
-        var data = ReturningPlayerFolder("window");
+        var data = ReturningPlayerFolder(Directory.CreateDirectory(Path.Join(_folder, "window")).FullName);
         using var display = VirtualScreen.Open();
         var environment = new Dictionary<string, string> { ["DISPLAY"] = display.display, ["ALSOFT_DRIVERS"] = soundDrivers };
         foreach (var (name, value) in moreEnvironment)
             environment[name] = value;
-        var (exitCode, output) = GameProgram.Run(
-            environment,
-            "--play", "--seed", $"{Seed}", "--screenshot", $"{ShotFrame}", ShotPath, "--data-dir", data);
+        string[] arguments = ["--play", "--seed", $"{Seed}", "--screenshot", $"{ShotFrame}", ShotPath, "--data-dir", data];
+        var (exitCode, output) = packagedProgram is null
+            ? GameProgram.Run(environment, arguments)
+            : GameProgram.RunPackaged(packagedProgram, environment, arguments);
         Assert.True(exitCode == 0, $"The program ended with {exitCode}: {output}");
         return output;
     }
 
     /// <summary>
-    /// The user folder of a player who has played on this device before: the first start's age question, which
-    /// would stand over the board, was answered then, and the first game's hint was pressed through.
+    /// Makes <paramref name="folder"/> the user folder of a player who has played on this device before: the first
+    /// start's age question, which would stand over the board, was answered then, and the first game's hint was
+    /// pressed through.
     /// </summary>
-    private string ReturningPlayerFolder(string name)
+    private static string ReturningPlayerFolder(string folder)
     {
-        var folder = Directory.CreateDirectory(Path.Join(_folder, name)).FullName;
         File.WriteAllText(Path.Join(folder, "settings.json"), """{ "ComplianceAgeGroup": "adult", "FirstGameHintDone": 1 }""");
         return folder;
     }

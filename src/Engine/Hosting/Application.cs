@@ -8,6 +8,9 @@ public static class Application
     /// <summary>The frame rate the host aims for; 0 or less means the host's own default.</summary>
     public static int targetFrameRate { get; set; }
 
+    /// <summary>The program's version as the player sees it, for example "0.3.1"; set by the host at start.</summary>
+    public static string version { get; set; } = "";
+
     /// <summary>Whether <see cref="Quit"/> was called; the host ends its frame loop after the current frame.</summary>
     public static bool isQuitRequested { get; private set; }
 
@@ -43,6 +46,7 @@ public static class Application
     internal static void Reset()
     {
         targetFrameRate = 0;
+        version = "";
         isQuitRequested = false;
         isFocused = true;
         isMinimized = false;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
@@ -16,9 +18,10 @@ public static class Runtime
 
     /// <summary>
     /// Claims the user folders for this process (<see cref="FolderLock"/>), opens the log file in the state folder
-    /// and the settings in the configuration folder, sets the assets folder when one is given, and makes the calling
-    /// thread the frame loop's thread (<see cref="MainThread.Install"/>). Returns false, having opened and written
-    /// nothing, when another running game holds the folders.
+    /// (its first line names <see cref="Application.version"/>) and the settings in the configuration folder, sets
+    /// the assets folder when one is given, and makes the calling thread the frame loop's thread
+    /// (<see cref="MainThread.Install"/>). Returns false, having opened and written nothing, when another running
+    /// game holds the folders.
     /// </summary>
     public static bool Start(UserFolders userFolders, string? assetsPath = null)
     {
@@ -30,6 +33,8 @@ public static class Runtime
         folders = userFolders;
         MainThread.Install();
         Log.OpenFile(userFolders.logFile);
+        // First, so that every report of a fault says which build it came from.
+        Log.Info($"Version {Application.version}, {RuntimeInformation.OSDescription}, .NET {Environment.Version}");
         Settings.Open(userFolders.settingsFile);
         if (assetsPath is not null)
             Application.assetsPath = assetsPath;

@@ -12,6 +12,7 @@ public sealed class GameStartPanel : PanelBase
     private const string NameFieldName = "ID";
     private const string NameHintName = "NameHint";
     private const string NamePrompt = "输入你的名称";
+    private const string VersionName = "Version";
 
     // The request asks for more entries than the screen has rows for.
     private const int LeaderboardRequestCount = 12;
@@ -42,6 +43,7 @@ public sealed class GameStartPanel : PanelBase
         FindWidget<Button>("Start").pressed += OnStart;
         FindWidget<Button>("TuJian").pressed += OnTuJian;
         FindWidget<Button>("PaiHangBang").pressed += OnPaiHangBang;
+        FindWidget<Text>(VersionName).text = Application.version.Length > 0 ? "v" + Application.version : string.Empty;
         OwnWidget<Button>("SettingsButton").pressed += OnSettings;
         FindWidget<Button>("GuanKan").pressed += OnGuanKan;
     }

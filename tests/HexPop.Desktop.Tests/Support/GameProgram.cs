@@ -15,14 +15,35 @@ internal static class GameProgram
     /// <summary>Runs the program <paramref name="assembly"/> of the tests' folder to its end.</summary>
     public static (int exitCode, string output) Run(string assembly, IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
+        var start = StartInfo(DotnetHost(), AppContext.BaseDirectory);
         start.ArgumentList.Add(Path.Join(AppContext.BaseDirectory, assembly));
+        return Run(start, environment, arguments);
+    }
+
+    /// <summary>
+    /// Runs the self-contained executable <paramref name="program"/> with no environment but
+    /// <paramref name="environment"/> and a bare search path, so that nothing of the SDK can help it.
+    /// </summary>
+    public static (int exitCode, string output) RunPackaged(string program, IReadOnlyDictionary<string, string> environment, params string[] arguments)
+    {
+        var folder = Path.GetDirectoryName(program)!;
+        var start = StartInfo(program, folder);
+        start.Environment.Clear();
+        start.Environment["PATH"] = "/usr/bin:/bin";
+        start.Environment["HOME"] = folder;
+        return Run(start, environment, arguments);
+    }
+
+    private static ProcessStartInfo StartInfo(string fileName, string workingDirectory) => new(fileName)
+    {
+        RedirectStandardOutput = true,
+        RedirectStandardError = true,
+        UseShellExecute = false,
+        WorkingDirectory = workingDirectory,
+    };
+
+    private static (int exitCode, string output) Run(ProcessStartInfo start, IReadOnlyDictionary<string, string> environment, string[] arguments)
+    {
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
         foreach (var (name, value) in environment)

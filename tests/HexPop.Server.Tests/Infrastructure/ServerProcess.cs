@@ -28,17 +28,25 @@ internal sealed partial class ServerProcess : IDisposable
     /// Starts the program on <paramref name="database"/>, with limits high enough not to get in the way;
     /// <paramref name="settings"/> (command-line settings) come last and win.
     /// </summary>
-    public static async Task<ServerProcess> StartAsync(TestDatabase database, params string[] settings)
+    public static Task<ServerProcess> StartAsync(TestDatabase database, params string[] settings) =>
+        StartAsync(AppContext.BaseDirectory, database, settings);
+
+    /// <summary>Starts the server published in <paramref name="folder"/> alike, from that folder as its working folder.</summary>
+    public static Task<ServerProcess> StartPublishedAsync(string folder, TestDatabase database, params string[] settings) =>
+        StartAsync(folder, database, settings);
+
+    private static async Task<ServerProcess> StartAsync(string folder, TestDatabase database, string[] settings)
     {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = folder,
         };
         foreach (var argument in (string[])
             [
-                Path.Combine(AppContext.BaseDirectory, "HexPop.Server.dll"),
+                Path.Combine(folder, "HexPop.Server.dll"),
                 "--urls=http://127.0.0.1:0",
                 "--Limits:LoginsPerAddressPerMinute=100000",
                 "--Limits:ReadsPerAddressPerMinute=100000",

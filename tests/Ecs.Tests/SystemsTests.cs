@@ -36,6 +36,16 @@ public class SystemsTests
             string.Join(", ", _log));
     }
 
+    [Fact]
+    public void A_feature_keeps_the_name_it_was_given_and_is_otherwise_named_after_its_type()
+    {
+        Assert.Equal("inner", new Feature("inner").name);
+        Assert.Equal(nameof(Feature), new Feature().name);
+        Assert.Equal(nameof(NamedAfterItsType), new NamedAfterItsType().name);
+    }
+
+    private sealed class NamedAfterItsType : Feature;
+
     private static void Run(Systems systems, string phase)
     {
         switch (phase)

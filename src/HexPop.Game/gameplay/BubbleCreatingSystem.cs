@@ -6,7 +6,6 @@ namespace HexPop;
 /// falls.</summary>
 public sealed class BubbleCreatingSystem : IExecuteSystem
 {
-    private readonly Contexts _contexts;
     private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _bubbleFilter;
     private readonly List<GameEntity> _members = [];
@@ -14,7 +13,6 @@ public sealed class BubbleCreatingSystem : IExecuteSystem
     public BubbleCreatingSystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        _contexts = contexts;
         _pause = new PauseFlag(contexts);
         _bubbleFilter = contexts.game.GetGroup(
             GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.Creating, GameMatcher.Position)

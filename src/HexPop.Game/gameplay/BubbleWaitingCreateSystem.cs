@@ -5,7 +5,6 @@ namespace HexPop;
 /// <summary>Starts the waiting of a grown bubble.</summary>
 public sealed class BubbleWaitingCreateSystem : IExecuteSystem
 {
-    private readonly Contexts _contexts;
     private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _bubbleFilter;
     private readonly List<GameEntity> _members = [];
@@ -13,7 +12,6 @@ public sealed class BubbleWaitingCreateSystem : IExecuteSystem
     public BubbleWaitingCreateSystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        _contexts = contexts;
         _pause = new PauseFlag(contexts);
         _bubbleFilter = contexts.game.GetGroup(
             GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.CreatedDone)

@@ -8,7 +8,6 @@ public sealed class PressBubbleSystem : IExecuteSystem
 {
     private const float HitRadius = 0.7f;
 
-    private readonly Contexts _contexts;
     private readonly PauseFlag _pause;
     private readonly Group<InputEntity> _inputFilter;
     private readonly Group<GameEntity> _bubbleFilter;
@@ -16,7 +15,6 @@ public sealed class PressBubbleSystem : IExecuteSystem
     public PressBubbleSystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        _contexts = contexts;
         _pause = new PauseFlag(contexts);
         _inputFilter = contexts.input.GetGroup(InputMatcher.AllOf(InputMatcher.InputHeld, InputMatcher.MousePosition));
         _bubbleFilter = contexts.game.GetGroup(

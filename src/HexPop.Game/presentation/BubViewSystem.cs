@@ -10,7 +10,7 @@ public sealed class BubViewSystem : Feature
 {
     public BubViewSystem(Contexts contexts)
     {
-        Add(new CameraInitSystem(contexts));
+        Add(new CameraInitSystem());
         Add(new BGViewCreateSystem(contexts));
         Add(new BoundsViewCreateSystem(contexts));
         Add(new BubbleViewCreateSystem(contexts));

@@ -5,7 +5,6 @@ namespace HexPop;
 /// <summary>Gives every new bubble a view from the pool, in the frame in which it is spawned.</summary>
 public sealed class BubbleViewCreateSystem : IExecuteSystem
 {
-    private readonly Contexts _contexts;
     private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _bubbleGroup;
     private readonly List<GameEntity> _members = [];
@@ -13,7 +12,6 @@ public sealed class BubbleViewCreateSystem : IExecuteSystem
     public BubbleViewCreateSystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        _contexts = contexts;
         _pause = new PauseFlag(contexts);
         _bubbleGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Bubble).NoneOf(GameMatcher.View));
     }

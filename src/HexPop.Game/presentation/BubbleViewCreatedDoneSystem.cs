@@ -5,7 +5,6 @@ namespace HexPop;
 /// <summary>Colours a grown bubble's disc and waiting fill, once in every frame in which the rules signal it.</summary>
 public sealed class BubbleViewCreatedDoneSystem : IExecuteSystem
 {
-    private readonly Contexts _contexts;
     private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _bubbleGroup;
     private readonly List<GameEntity> _members = [];
@@ -13,7 +12,6 @@ public sealed class BubbleViewCreatedDoneSystem : IExecuteSystem
     public BubbleViewCreatedDoneSystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        _contexts = contexts;
         _pause = new PauseFlag(contexts);
         _bubbleGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.CreatedDone));
     }

@@ -5,7 +5,6 @@ namespace HexPop;
 /// <summary>Moves every view to its entity's position; only falling bubbles actually move.</summary>
 public sealed class BubbleViewUpdateSystem : IExecuteSystem
 {
-    private readonly Contexts _contexts;
     private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _bubbles;
     private readonly List<GameEntity> _members = [];
@@ -13,7 +12,6 @@ public sealed class BubbleViewUpdateSystem : IExecuteSystem
     public BubbleViewUpdateSystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        _contexts = contexts;
         _pause = new PauseFlag(contexts);
         _bubbles = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.View, GameMatcher.Position));
     }

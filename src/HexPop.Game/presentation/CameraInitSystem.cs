@@ -5,10 +5,8 @@ using Vector3 = System.Numerics.Vector3;
 namespace HexPop;
 
 /// <summary>Frames the board once per game, from the board's size alone.</summary>
-public sealed class CameraInitSystem(Contexts contexts) : IInitializeSystem
+public sealed class CameraInitSystem : IInitializeSystem
 {
-    private readonly Contexts _contexts = contexts;
-
     public void Initialize()
     {
         var width = Res.board.X;

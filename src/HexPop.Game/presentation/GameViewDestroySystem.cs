@@ -9,7 +9,6 @@ public sealed class GameViewDestroySystem : IExecuteSystem, ITearDownSystem
 {
     private const int BurstParticles = 5;
 
-    private readonly Contexts _contexts;
     private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _bubbleGroup;
     private readonly List<GameEntity> _members = [];
@@ -17,7 +16,6 @@ public sealed class GameViewDestroySystem : IExecuteSystem, ITearDownSystem
     public GameViewDestroySystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        _contexts = contexts;
         _pause = new PauseFlag(contexts);
         _bubbleGroup = contexts.game.GetGroup(
             GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.View, GameMatcher.Destroyed));

@@ -68,7 +68,7 @@ public sealed class Bot
             }
 
             noticedResting++;
-            var distance = Vector3.Distance(Hex.ToWorldPosition(bubble.position.Value, 0.5f), _finger);
+            var distance = Vector3.Distance(Hex.ToWorldPosition(bubble.position.Value, Hex.CellRadius), _finger);
             if (seen < targetSeen || (seen == targetSeen && distance < targetDistance))
             {
                 (target, targetSeen, targetDistance) = (bubble, seen, distance);
@@ -78,7 +78,7 @@ public sealed class Bot
         (_firstSeen, _stillSeen) = (_stillSeen, _firstSeen);
         if (target is not null)
         {
-            MoveFingerTowards(Hex.ToWorldPosition(target.position.Value, 0.5f));
+            MoveFingerTowards(Hex.ToWorldPosition(target.position.Value, Hex.CellRadius));
         }
 
         Pointer.SetFrame(true, false, _camera.WorldToScreenPoint(_finger.ToEngineVector3()));

@@ -32,8 +32,8 @@ internal sealed class GameSimulation
         _options = options;
         DeltaTime.Instance.UseTimeProvider(_clock);
         // From the first cell of the top row to the right end of the row under the last.
-        _boardCentre = (Hex.ToWorldPosition(new Vector3(1, 0, 0), 0.5f)
-            + Hex.ToWorldPosition(new Vector3(Res.board.X * 2, Res.board.Y, 0), 0.5f)) / 2;
+        _boardCentre = (Hex.ToWorldPosition(new Vector3(1, 0, 0), Hex.CellRadius)
+            + Hex.ToWorldPosition(new Vector3(Res.board.X * 2, Res.board.Y, 0), Hex.CellRadius)) / 2;
         _bot = new Bot(_contexts, CreateCamera(_boardCentre), options);
         _destroyed = _contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Destroyed));
         _pause = new PauseFlag(_contexts);

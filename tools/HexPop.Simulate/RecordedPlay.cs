@@ -29,8 +29,8 @@ public sealed class RecordedPlay
         _options = options;
         DeltaTime.Instance.UseTimeProvider(_clock);
         HeadlessStage.Make();
-        _boardCentre = (Hex.ToWorldPosition(new Vector3(1, 0, 0), 0.5f)
-            + Hex.ToWorldPosition(new Vector3(Res.board.X * 2, Res.board.Y, 0), 0.5f)) / 2;
+        _boardCentre = (Hex.ToWorldPosition(new Vector3(1, 0, 0), Hex.CellRadius)
+            + Hex.ToWorldPosition(new Vector3(Res.board.X * 2, Res.board.Y, 0), Hex.CellRadius)) / 2;
         _bot = new Bot(Contexts.sharedInstance, Camera.main!, options);
     }
 

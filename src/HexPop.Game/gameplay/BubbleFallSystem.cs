@@ -34,7 +34,8 @@ public sealed class BubbleFallSystem : IExecuteSystem
             // The row moves in place: nobody is notified of it.
             var position = bubble.position;
             position.Value.Y += DeltaTime.Instance.deltaTime * 10f * Res.BubbleFallSpeed;
-            if (Hex.ToWorldPosition(position.Value, 0.5f).Y - floor < 0.5f)
+            // A bubble whose centre is less than its radius above the floor has reached it.
+            if (Hex.ToWorldPosition(position.Value, Hex.CellRadius).Y - floor < Hex.CellRadius)
             {
                 bubble.isDestroyed = true;
             }

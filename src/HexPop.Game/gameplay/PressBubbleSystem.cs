@@ -33,7 +33,7 @@ public sealed class PressBubbleSystem : IExecuteSystem
         var pointer = _inputFilter.GetSingleEntity()!.mousePosition.Value;
         foreach (var bubble in _bubbleFilter)
         {
-            var cell = Hex.ToLocalPosition(pointer, 0.5f);
+            var cell = Hex.ToLocalPosition(pointer, Hex.CellRadius);
             if ((bubble.position.Value - cell).Length() < HitRadius)
             {
                 bubble.isDestroyed = true;

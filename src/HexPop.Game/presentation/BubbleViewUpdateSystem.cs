@@ -25,7 +25,7 @@ public sealed class BubbleViewUpdateSystem : IExecuteSystem
 
         foreach (var entity in _bubbles.GetEntities(_members))
         {
-            entity.view.Value.position = Hex.ToWorldPosition(entity.position.Value, 0.5f).ToEngineVector3();
+            entity.view.Value.position = Hex.ToWorldPosition(entity.position.Value, Hex.CellRadius).ToEngineVector3();
         }
     }
 }

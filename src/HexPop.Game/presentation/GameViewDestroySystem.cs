@@ -32,7 +32,7 @@ public sealed class GameViewDestroySystem : IExecuteSystem, ITearDownSystem
         {
             var burst = new EmitParams
             {
-                position = Hex.ToWorldPosition(bubble.position.Value, 0.5f).ToEngineVector3(),
+                position = Hex.ToWorldPosition(bubble.position.Value, Hex.CellRadius).ToEngineVector3(),
                 startColor = BubbleColor.GetColorForNumber(bubble.bubble.Value),
                 applyShapeToPosition = true,
             };

@@ -26,7 +26,7 @@ public sealed class BGViewCreateSystem(Contexts contexts) : IExecuteSystem
             background.bGBGRightTop.Value,
             background.bGBGRightButtom.Value,
             background.bGBGLeftButtom.Value);
-        var view = ObjManager.Instance.OutPool("BG");
+        var view = ObjManager.Instance.OutPool(PoolNames.BG);
         view.Sprite().sceneObject.position = BoardFraming.Lifted(centre);
         background.AddBGBgView(view);
     }

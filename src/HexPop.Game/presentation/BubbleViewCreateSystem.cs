@@ -25,7 +25,7 @@ public sealed class BubbleViewCreateSystem : IExecuteSystem
 
         foreach (var bubble in _bubbleGroup.GetEntities(_members))
         {
-            var view = ObjManager.Instance.OutPool("BubbleView");
+            var view = ObjManager.Instance.OutPool(PoolNames.BubbleView);
             view.position = Hex.ToWorldPosition(bubble.position.Value, Hex.CellRadius).ToEngineVector3();
             view.Label().text = GetNum(bubble.bubble.Value);
             // A reused view keeps its former fill tint; it cannot show before the waiting recolours it.

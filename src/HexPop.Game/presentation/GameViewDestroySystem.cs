@@ -36,8 +36,8 @@ public sealed class GameViewDestroySystem : IExecuteSystem, ITearDownSystem
                 startColor = BubbleColor.GetColorForNumber(bubble.bubble.Value),
                 applyShapeToPosition = true,
             };
-            ObjManager.Instance.OutPool("DestroyParticle").Effect().Emit(burst, BurstParticles);
-            ObjManager.Instance.InputPool("BubbleView", bubble.view.Value);
+            ObjManager.Instance.OutPool(PoolNames.DestroyParticle).Effect().Emit(burst, BurstParticles);
+            ObjManager.Instance.InputPool(PoolNames.BubbleView, bubble.view.Value);
             bubble.RemoveView();
             AudioManager.Instance.PlayAudioEffect(AudioManager.PopSound);
         }

@@ -83,7 +83,7 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
             pictures[0].sprite = art[first + 1];
         }
 
-        var effect = ObjManager.Instance.OutPool("UpParticle").GetComponent<ParticleEffect>()
+        var effect = ObjManager.Instance.OutPool(PoolNames.UpParticle).GetComponent<ParticleEffect>()
             ?? throw new InvalidOperationException("The pooled 'UpParticle' object has no particle effect.");
         effect.Emit(new EmitParams { position = WorldPositionOf(bar.sceneObject) }, LevelEffectParticles);
     }

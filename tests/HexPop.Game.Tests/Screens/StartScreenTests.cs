@@ -301,7 +301,7 @@ public sealed class StartScreenTests : ScreenTest
 
         Assert.Equal([Screen(Res.Level)], screens.shown);
         Assert.Equal([typeof(BubSystem), typeof(BubViewSystem)], GameManager.Instance.executeSystems.Select(system => system.GetType()));
-        Assert.Equal((GameMusic, true), (music.clip?.name, music.isPlaying));
+        Assert.Equal((AudioManager.GameMusic, true), (music.clip?.name, music.isPlaying));
         Assert.True(buttonSoundIsPlaying);
     }
 

@@ -17,6 +17,8 @@ namespace HexPop.Protocol;
 [JsonSerializable(typeof(LeaderboardAnswer))]
 [JsonSerializable(typeof(StatisticsAnswer))]
 [JsonSerializable(typeof(StatisticsUpdateBody))]
+[JsonSerializable(typeof(GameStartBody))]
+[JsonSerializable(typeof(GameStartAnswer))]
 public sealed partial class ProtocolJson : JsonSerializerContext
 {
     // Made at first use: the generated part's own static state is not yet there while this type initialises.

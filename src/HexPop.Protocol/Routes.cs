@@ -18,9 +18,18 @@ public static class Routes
     /// <summary>GET with one query <c>names</c> per statistic, answers <see cref="StatisticsAnswer"/>; POST <see cref="StatisticsUpdateBody"/>, answers nothing.</summary>
     public const string Statistics = "/v1/statistics";
 
+    /// <summary>POST <see cref="GameStartBody"/>, answers <see cref="GameStartAnswer"/>.</summary>
+    public const string Games = "/v1/games";
+
+    /// <summary>GET, answers the replay's bytes (<c>application/octet-stream</c>).</summary>
+    public const string Replay = "/v1/replays/{id}";
+
     /// <summary>GET, answers 200 while the server and its database work.</summary>
     public const string Health = "/healthz";
 
     /// <summary>The path of one statistic's leaderboard.</summary>
     public static string LeaderboardOf(string statistic) => "/v1/leaderboards/" + Uri.EscapeDataString(statistic);
+
+    /// <summary>The path of one replay.</summary>
+    public static string ReplayOf(string id) => "/v1/replays/" + Uri.EscapeDataString(id);
 }

@@ -5,6 +5,7 @@ using HexPop.Server.Endpoints;
 using HexPop.Server.Errors;
 using HexPop.Server.Observability;
 using HexPop.Server.Sessions;
+using HexPop.Server.Verification;
 using HexPop.Server.Writes;
 using HexPop.Store;
 using HexPop.Store.Postgres;
@@ -13,6 +14,7 @@ using HexPop.Store.Sqlite;
 using Microsoft.AspNetCore.Authentication;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.Http.Json;
+using Microsoft.AspNetCore.Http.Metadata;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 
@@ -54,6 +56,8 @@ public static class ServerApp
         AccountEndpoints.Map(players);
         LeaderboardEndpoint.Map(players);
         StatisticsEndpoints.Map(players);
+        GamesEndpoint.Map(players);
+        ReplayEndpoint.Map(players);
         return app;
     }
 
@@ -68,6 +72,9 @@ public static class ServerApp
         services.AddSingleton<SessionCache>();
         services.AddSingleton<LeaderboardCache>();
         services.AddSingleton<StatisticsWriter>();
+        services.AddSingleton<ReplayQueue>();
+        services.AddSingleton<ResultChecks>();
+        services.AddSingleton<ResultVerification>();
 
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -86,7 +93,8 @@ public static class ServerApp
         services.AddProblemDetails(options => options.CustomizeProblemDetails = context =>
             context.ProblemDetails.Detail ??= context.ProblemDetails.Status switch
             {
-                StatusCodes.Status413PayloadTooLarge => $"A request body has at most {settings.Limits.MaxBodyBytes} bytes.",
+                StatusCodes.Status413PayloadTooLarge =>
+                    $"A request body of this call has at most {BodyLimitOf(context.HttpContext, settings.Limits)} bytes.",
                 StatusCodes.Status415UnsupportedMediaType => "Send the body as application/json.",
                 StatusCodes.Status404NotFound => "There is no such call; the calls are under /v1/.",
                 StatusCodes.Status405MethodNotAllowed => "The call does not take this method.",
@@ -112,6 +120,10 @@ public static class ServerApp
                 options.KnownProxies.Add(proxy);
         });
     }
+
+    // A call that takes more than the others (a report with its replay) names its own limit.
+    private static long BodyLimitOf(HttpContext context, LimitSettings limits) =>
+        context.GetEndpoint()?.Metadata.GetMetadata<IRequestSizeLimitMetadata>()?.MaxRequestBodySize ?? limits.MaxBodyBytes;
 
     private static StoreEngine OpenEngine(StoreSettings store) => store.Engine switch
     {

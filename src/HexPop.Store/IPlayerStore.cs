@@ -29,6 +29,18 @@ public interface IPlayerStore : IDisposable
     /// <summary>Reports values; each statistic keeps the highest value ever reported and the time it was first reached.</summary>
     Task UpdateStatisticsAsync(PlayerId player, IReadOnlyList<StatisticValue> values, CancellationToken cancellationToken = default);
 
-    /// <summary>Reports of several players at once, in one transaction: all are stored, or none.</summary>
-    Task UpdateStatisticsAsync(IReadOnlyList<StatisticsUpdate> updates, CancellationToken cancellationToken = default);
+    /// <summary>
+    /// Reports of several players at once, in one transaction: all are stored, or none. Answers, for each report,
+    /// whether it was taken: a report of a game that was counted already is left out, and the others go on.
+    /// </summary>
+    Task<IReadOnlyList<bool>> UpdateStatisticsAsync(IReadOnlyList<StatisticsUpdate> updates, CancellationToken cancellationToken = default);
+
+    /// <summary>Hands a new game to the player: a fresh id and seed, and the store's time as its start.</summary>
+    Task<StartedGame> StartGameAsync(PlayerId player, CancellationToken cancellationToken = default);
+
+    /// <summary>The game of <paramref name="gameId"/>, or null when no game has that id.</summary>
+    Task<StartedGame?> FindGameAsync(string gameId, CancellationToken cancellationToken = default);
+
+    /// <summary>The bytes of a kept replay, or null when none has that id.</summary>
+    Task<byte[]?> GetReplayAsync(string replayId, CancellationToken cancellationToken = default);
 }

@@ -72,12 +72,12 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
             throw new StoreException(StoreFailure.InvalidRequest, "The start position and the count cannot be negative.");
         var page = await RunAsync(write: false, transaction => transaction.ReadAsync(
                 engine.LeaderboardPageSql,
-                row => (name: row.IsDBNull(0) ? null : row.GetString(0), value: row.GetInt32(1)),
+                row => (name: row.IsDBNull(0) ? null : row.GetString(0), value: row.GetInt32(1), replay: row.IsDBNull(2) ? null : row.GetString(2), offline: row.GetBoolean(3)),
                 ("name", statistic),
                 ("start", startPosition),
                 ("count", maxCount)), cancellationToken)
             .ConfigureAwait(false);
-        return [.. page.Select((entry, index) => new LeaderboardRow(startPosition + index, entry.name, entry.value))];
+        return [.. page.Select((entry, index) => new LeaderboardRow(startPosition + index, entry.name, entry.value, entry.replay, entry.offline))];
     }
 
     public async Task<IReadOnlyList<StatisticValue>> GetStatisticsAsync(
@@ -103,7 +103,7 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
     public Task UpdateStatisticsAsync(PlayerId player, IReadOnlyList<StatisticValue> values, CancellationToken cancellationToken = default) =>
         UpdateStatisticsAsync([new StatisticsUpdate(player, values)], cancellationToken);
 
-    public async Task UpdateStatisticsAsync(IReadOnlyList<StatisticsUpdate> updates, CancellationToken cancellationToken = default)
+    public async Task<IReadOnlyList<bool>> UpdateStatisticsAsync(IReadOnlyList<StatisticsUpdate> updates, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(updates);
         foreach (var update in updates)
@@ -112,25 +112,13 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
             foreach (var value in update.Values)
                 RequireStatisticName(value.Name);
         }
-        await RunAsync(write: true, async transaction =>
+        return await RunAsync(write: true, async transaction =>
         {
             var now = Now();
-            foreach (var (player, values, reported) in updates)
-            {
-                var reachedAt = reported is { } time ? Microseconds(time) : now;
-                await RequirePlayerAsync(transaction, player).ConfigureAwait(false);
-                foreach (var value in values)
-                {
-                    await transaction.ExecuteAsync(
-                            engine.UpsertHighestStatisticSql,
-                            ("player", player.Value),
-                            ("name", value.Name),
-                            ("value", value.Value),
-                            ("reachedAt", reachedAt))
-                        .ConfigureAwait(false);
-                }
-            }
-            return updates.Count;
+            var taken = new bool[updates.Count];
+            for (var index = 0; index < updates.Count; index++)
+                taken[index] = await StoreReportAsync(transaction, updates[index], now).ConfigureAwait(false);
+            return taken;
         }, cancellationToken).ConfigureAwait(false);
     }
 

@@ -17,13 +17,15 @@ public abstract class StoreEngine : IDisposable
 
     /// <summary>
     /// Inserts a player's statistic or raises it, and leaves the row alone when the value does not rise, so that
-    /// the time it was reached stays the first. Parameters <c>@player</c>, <c>@name</c>, <c>@value</c>, <c>@reachedAt</c>.
+    /// the time it was reached stays the first, the replay the one that reached it. Parameters <c>@player</c>,
+    /// <c>@name</c>, <c>@value</c>, <c>@reachedAt</c>, <c>@replay</c>, <c>@offline</c>.
     /// </summary>
     protected internal abstract string UpsertHighestStatisticSql { get; }
 
     /// <summary>
     /// One page of a statistic's leaderboard in rank order (value descending, then reached first, then player),
-    /// read along the rank index. Parameters <c>@name</c>, <c>@start</c>, <c>@count</c>; columns display name, value.
+    /// read along the rank index. Parameters <c>@name</c>, <c>@start</c>, <c>@count</c>; columns display name, value,
+    /// replay id, offline.
     /// </summary>
     protected internal abstract string LeaderboardPageSql { get; }
 

@@ -7,35 +7,70 @@ using HexPop.Protocol;
 
 namespace HexPop.Load;
 
-/// <summary>Logs players in, puts them on the board, then measures reads and writes with concurrent clients.</summary>
+/// <summary>
+/// Logs players in, puts them on the board, then measures reads and writes with concurrent clients; or, given
+/// replays, measures reads alone, uploads of the replays alone, and both side by side.
+/// </summary>
 internal sealed class LoadRun(LoadOptions options) : IDisposable
 {
-    private readonly HttpClient _client = new(new SocketsHttpHandler { MaxConnectionsPerServer = options.Clients, PooledConnectionLifetime = Timeout.InfiniteTimeSpan })
+    private static readonly string ReadPath = Routes.LeaderboardOf("DaoHang").TrimStart('/') + "?start=0&count=10";
+
+    // Room for the readers and the uploaders side by side, each with a connection of its own.
+    private readonly HttpClient _client = new(new SocketsHttpHandler { MaxConnectionsPerServer = 2 * options.Clients, PooledConnectionLifetime = Timeout.InfiniteTimeSpan })
     {
         BaseAddress = options.Server,
-        Timeout = TimeSpan.FromSeconds(10),
+        Timeout = TimeSpan.FromSeconds(30),
     };
 
-    public async Task<IReadOnlyList<LatencyReport>> RunAsync()
+    /// <summary>Reads and then writes; with replays, the rounds of reads alone, uploads alone, and both side by side.</summary>
+    public async Task<IReadOnlyList<IReadOnlyList<LatencyReport>>> RunAsync()
     {
-        var tickets = await SeedAsync();
-        var readPath = Routes.LeaderboardOf("DaoHang").TrimStart('/') + "?start=0&count=10";
-        var reads = await MeasureAsync("reads", client => Request(HttpMethod.Get, readPath, tickets[client % tickets.Count], null), HttpStatusCode.OK);
+        if (options.ReplayFolder is { } folder)
+            return await RunUploadsAsync(folder);
+        var tickets = await SeedAsync(report: true);
+        var reads = await MeasureAsync(Reads(tickets));
         // Every report beats all before it and goes to the next player in turn, so each one really changes a row
         // and the board's order; the seeded values lie below.
         var reports = (long)tickets.Count;
-        var writes = await MeasureAsync(
+        var writes = await MeasureAsync(new LoadPhase(
             "writes",
             _ =>
             {
                 var report = Interlocked.Increment(ref reports);
                 return Request(HttpMethod.Post, Routes.Statistics.TrimStart('/'), tickets[(int)(report % tickets.Count)], Report(report));
             },
-            HttpStatusCode.NoContent);
-        return [reads, writes];
+            HttpStatusCode.NoContent));
+        return [[.. reads, .. writes]];
     }
 
     public void Dispose() => _client.Dispose();
+
+    // Each upload is played again at the server; a replay played offline carries no game id, so one file may be
+    // sent again and again and costs the server the same whole verification each time. Rounds in turn let a
+    // shared machine's changing load fall on the phases alike.
+    private async Task<IReadOnlyList<IReadOnlyList<LatencyReport>>> RunUploadsAsync(string folder)
+    {
+        var bodies = ReplayUploads.Read(folder);
+        Console.WriteLine(ReplayUploads.Describe(bodies));
+        var tickets = await SeedAsync(report: false);
+        var sent = 0L;
+        var uploads = new LoadPhase(
+            "uploads",
+            client => Request(HttpMethod.Post, Routes.Statistics.TrimStart('/'), tickets[client % tickets.Count], bodies[(int)(Interlocked.Increment(ref sent) % bodies.Count)].Json),
+            HttpStatusCode.NoContent);
+        var rounds = new List<IReadOnlyList<LatencyReport>>();
+        for (var round = 0; round < options.Rounds; round++)
+        {
+            var readsAlone = await MeasureAsync(Reads(tickets));
+            var uploadsAlone = await MeasureAsync(uploads);
+            var together = await MeasureAsync(Reads(tickets) with { Name = "reads beside uploads" }, uploads with { Name = "uploads beside reads" });
+            rounds.Add([.. readsAlone, .. uploadsAlone, .. together]);
+        }
+        return rounds;
+    }
+
+    private static LoadPhase Reads(List<string> tickets) =>
+        new("reads", client => Request(HttpMethod.Get, ReadPath, tickets[client % tickets.Count], null), HttpStatusCode.OK);
 
     private static string Report(long value) => $$"""{"statistics":[{"statisticName":"DaoHang","value":{{value}}}]}""";
 
@@ -48,7 +83,7 @@ internal sealed class LoadRun(LoadOptions options) : IDisposable
         return request;
     }
 
-    private async Task<List<string>> SeedAsync()
+    private async Task<List<string>> SeedAsync(bool report)
     {
         var tickets = new string[options.Players];
         var next = -1;
@@ -60,23 +95,38 @@ internal sealed class LoadRun(LoadOptions options) : IDisposable
                 using var login = await _client.PostAsync(Routes.LoginWithCustomId.TrimStart('/'), body);
                 login.EnsureSuccessStatusCode();
                 tickets[player] = (await login.Content.ReadFromJsonAsync<LoginAnswer>(ProtocolJson.Strict))!.Ticket;
-                using var report = await _client.SendAsync(Request(HttpMethod.Post, Routes.Statistics.TrimStart('/'), tickets[player], Report(player)));
-                report.EnsureSuccessStatusCode();
+                if (!report)
+                    continue;
+                using var reported = await _client.SendAsync(Request(HttpMethod.Post, Routes.Statistics.TrimStart('/'), tickets[player], Report(player)));
+                reported.EnsureSuccessStatusCode();
             }
         }));
         return [.. tickets];
     }
 
-    private async Task<LatencyReport> MeasureAsync(string phase, Func<int, HttpRequestMessage> request, HttpStatusCode expected)
+    /// <summary>The phases side by side, each with its own clients, over one stretch of time; one report each.</summary>
+    private async Task<IReadOnlyList<LatencyReport>> MeasureAsync(params LoadPhase[] phases)
     {
         // A short warm-up, unmeasured, so that connections and the server's code paths are ready.
-        await RunClientsAsync(TimeSpan.FromSeconds(1), request, expected);
+        await Task.WhenAll(phases.Select(phase => RunClientsAsync(TimeSpan.FromSeconds(1), phase)));
         var started = Stopwatch.GetTimestamp();
-        var (latencies, errors) = await RunClientsAsync(TimeSpan.FromSeconds(options.Seconds), request, expected);
-        return LatencyReport.Of(phase, latencies, errors, Stopwatch.GetElapsedTime(started));
+        var cpuBefore = ServerCpu();
+        var results = await Task.WhenAll(phases.Select(phase => RunClientsAsync(TimeSpan.FromSeconds(options.Seconds), phase)));
+        var elapsed = Stopwatch.GetElapsedTime(started);
+        var cpu = ServerCpu() - cpuBefore;
+        return [.. phases.Zip(results, (phase, result) => LatencyReport.Of(phase.Name, result.Latencies, result.Errors, elapsed, cpu))];
     }
 
-    private async Task<(List<double> Latencies, int Errors)> RunClientsAsync(TimeSpan length, Func<int, HttpRequestMessage> request, HttpStatusCode expected)
+    // On a shared machine the server's processors also run others' work: the time it spent itself is what it cost.
+    private TimeSpan? ServerCpu()
+    {
+        if (options.ServerProcess is not { } id)
+            return null;
+        using var server = Process.GetProcessById(id);
+        return server.TotalProcessorTime;
+    }
+
+    private async Task<(List<double> Latencies, int Errors)> RunClientsAsync(TimeSpan length, LoadPhase phase)
     {
         var end = Stopwatch.GetTimestamp() + (long)(length.TotalSeconds * Stopwatch.Frequency);
         var results = await Task.WhenAll(Enumerable.Range(0, options.Clients).Select(client => Task.Run(async () =>
@@ -85,13 +135,13 @@ internal sealed class LoadRun(LoadOptions options) : IDisposable
             var errors = 0;
             while (Stopwatch.GetTimestamp() < end)
             {
-                using var message = request(client);
+                using var message = phase.Request(client);
                 var sent = Stopwatch.GetTimestamp();
                 try
                 {
                     using var response = await _client.SendAsync(message);
                     await response.Content.LoadIntoBufferAsync();
-                    if (response.StatusCode == expected)
+                    if (response.StatusCode == phase.Expected)
                         latencies.Add(Stopwatch.GetElapsedTime(sent).TotalMilliseconds);
                     else
                         errors++;

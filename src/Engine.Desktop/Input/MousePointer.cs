@@ -5,18 +5,16 @@ namespace Engine.Desktop;
 /// <summary>
 /// The mouse's left button as the finger: its state read once a frame and given to the engine's pointer. A release
 /// counts when the button was seen held before, or when the window system reported one since the last frame, so a
-/// click over within one frame still reaches the pointer as a release.
+/// click over within one frame still reaches the pointer as a release; each release counts once.
 /// </summary>
 internal sealed class MousePointer
 {
-    private bool _wasHeld;
+    private readonly ReleaseCount _releases = new();
 
     public void Update(Letterbox box)
     {
         var mouse = Mouse.GetState();
         var held = mouse.LeftButton == ButtonState.Pressed;
-        var released = ButtonReleases.Take() > 0 || (_wasHeld && !held);
-        Pointer.SetFrame(held, released, box.ToCanvas(mouse.Position));
-        _wasHeld = held;
+        Pointer.SetFrame(held, _releases.Released(held, ButtonReleases.Take()), box.ToCanvas(mouse.Position));
     }
 }

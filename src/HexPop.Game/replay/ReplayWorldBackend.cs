@@ -29,6 +29,14 @@ internal sealed class ReplayWorldBackend : IBackend
     public void GetPlayerStatistics(PlayerStatisticsRequest request, Action<PlayerStatisticsResult> onResult, Action<BackendError> onError) =>
         throw new NotLoggedInException();
 
+    public bool HandsOutGames => false;
+
+    public void StartGame(StartGameRequest request, Action<StartGameResult> onResult, Action<BackendError> onError) =>
+        throw new NotLoggedInException();
+
+    public void GetReplay(ReplayRequest request, Action<ReplayResult> onResult, Action<BackendError> onError) =>
+        throw new NotLoggedInException();
+
     public void UpdatePlayerStatistics(
         UpdatePlayerStatisticsRequest request, Action<UpdatePlayerStatisticsResult> onResult, Action<BackendError> onError) =>
         throw new NotLoggedInException();

@@ -16,6 +16,7 @@ public static class GameBackend
 
     private static ReconnectingBackend? _backend;
     private static UploadOutbox? _outbox;
+    private static TimeProvider _clock = TimeProvider.System;
 
     /// <summary>The leaderboard server of the command line (<c>--backend URL</c>); it goes before the setting.</summary>
     public static Uri? server { get; set; }
@@ -37,6 +38,16 @@ public static class GameBackend
         {
             _ = Instance;
             return _outbox!;
+        }
+    }
+
+    /// <summary>The clock of the backend's waits: between tries, and for the answer to a game's start.</summary>
+    public static TimeProvider clock
+    {
+        get
+        {
+            _ = Instance;
+            return _clock;
         }
     }
 
@@ -67,6 +78,7 @@ public static class GameBackend
         connection.LoggedIn += results.SendNow;
         _backend = connection;
         _outbox = results;
+        _clock = clock;
     }
 
     private static IBackend Open() =>

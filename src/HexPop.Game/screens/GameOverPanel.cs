@@ -18,12 +18,14 @@ public sealed class GameOverPanel : PanelBase
     private const string KeptForLater = "上传失败，成绩已保存，联网后自动上传";
     private const string NotSaved = "上传失败，成绩未能存盘，请稍后重试";
     private const string Refused = "排行榜没有收下这次成绩";
+    private const string Outdated = "排行榜规则已更新，请更新游戏后再上榜";
 
     private const string VideoLoading = "视频加载中，请稍候…";
     private const string NoVideo = "暂时没有可看的视频，请稍后再试";
     private const string VideoNotWatched = "视频没有看完，未能复活";
 
     // Counts the continues, so that an upload answered after the player continued by video leaves that game alone.
+    private UploadOutbox? _heardFrom;
     private int _continues;
 
     // This defeat's result once the player asked to upload it, and the continues there were then.
@@ -45,8 +47,6 @@ public sealed class GameOverPanel : PanelBase
         FindWidget<Button>("FanHui").pressed += OnFanHui;
         FindWidget<Button>("XuMing").pressed += OnXuMing;
         OwnWidget<Button>(ReturnLaterName).pressed += OnReturnLater;
-        GameBackend.outbox.Confirmed += OnResultConfirmed;
-        GameBackend.outbox.Failed += OnResultFailed;
         _continueHint = OwnWidget<Text>(ContinueHintName).text;
     }
 
@@ -87,24 +87,47 @@ public sealed class GameOverPanel : PanelBase
     // Pressed again, the same result is sent again at once; it is kept in the outbox until the backend confirms it.
     private void UpdatePlayerStatistics()
     {
-        if (GameRecording.ReplayForUpload() is { } replay)
+        // The replay goes with the result: a leaderboard server counts the result only when the replay shows it.
+        var replay = GameRecording.ReplayForUpload();
+        if (replay is not null)
         {
             ReplayLibrary.Keep(replay, CalculateScore());
         }
 
         var outbox = GameBackend.outbox;
+        ListenTo(outbox);
         if (_result is null || !outbox.Contains(_result))
         {
             _result = outbox.Add(new UpdatePlayerStatisticsRequest(
             [
                 new StatisticValue(StatisticNames.DaoHang, CalculateScore()),
                 new StatisticValue(StatisticNames.GuanQia, CalculateGuanQia()),
-            ]));
+            ], replay));
             _continuesAtResult = _continues;
         }
 
         ShowUpload(Uploading, uploading: true, offerReturn: false);
         outbox.SendNow();
+    }
+
+    // Heard from at the first upload, not when the screen is made: a backend opened again after the screen was made
+    // comes with an outbox of its own.
+    private void ListenTo(UploadOutbox outbox)
+    {
+        if (_heardFrom == outbox)
+        {
+            return;
+        }
+
+        if (_heardFrom is { } earlier)
+        {
+            earlier.Confirmed -= OnResultConfirmed;
+            earlier.Failed -= OnResultFailed;
+        }
+
+        outbox.Confirmed += OnResultConfirmed;
+        outbox.Failed += OnResultFailed;
+        _heardFrom = outbox;
     }
 
     private void OnResultConfirmed(OutboxEntry entry)
@@ -137,11 +160,11 @@ public sealed class GameOverPanel : PanelBase
             return;
         }
 
-        UpdatePlayerStatisticsErrorCallBack(entry, outbox);
+        UpdatePlayerStatisticsErrorCallBack(entry, error, outbox);
     }
 
     // The paused game and the chosen music stay; the player may try again, continue, or return with the result kept.
-    private void UpdatePlayerStatisticsErrorCallBack(OutboxEntry entry, UploadOutbox outbox)
+    private void UpdatePlayerStatisticsErrorCallBack(OutboxEntry entry, BackendError error, UploadOutbox outbox)
     {
         Log.Warning("上传到排行榜失败");
         if (_continuesAtResult != _continues)
@@ -149,8 +172,18 @@ public sealed class GameOverPanel : PanelBase
             return;
         }
 
-        var line = !outbox.Contains(entry) && entry == _result ? Refused : outbox.IsSaved ? KeptForLater : NotSaved;
-        ShowUpload(line, uploading: false, offerReturn: true);
+        ShowUpload(FailureLine(entry, error, outbox), uploading: false, offerReturn: true);
+    }
+
+    // A result refused for good has left the outbox; any other waits there for the next try.
+    private string FailureLine(OutboxEntry entry, BackendError error, UploadOutbox outbox)
+    {
+        if (outbox.Contains(entry) || entry != _result)
+        {
+            return outbox.IsSaved ? KeptForLater : NotSaved;
+        }
+
+        return error.Code == BackendErrorCode.Outdated ? Outdated : Refused;
     }
 
     // The result stays in the outbox, which reports on it from now on; this screen has no more to say of it.

@@ -205,7 +205,7 @@ public sealed class GameStartPanel : PanelBase
         ContextManager.Instance.Pop();
         ContextManager.Instance.Push(Res.Level, out _);
         // The game is recorded under the name the backend knows the player by.
-        NewGame.LoadSystems(_acceptedName ?? string.Empty);
+        GameStart.Begin(_acceptedName ?? string.Empty);
     }
 
     // Rows past the answer keep what they showed; a row without its three texts ends the filling there.
@@ -227,6 +227,7 @@ public sealed class GameStartPanel : PanelBase
             texts[(TextsPerRow * row) + 2].text = $"道行：{entry.Value}";
         }
 
+        (panel as PaiHangBangPanel)?.ShowEntries(entries);
         Log.Info("更新排行榜数据成功");
     }
 

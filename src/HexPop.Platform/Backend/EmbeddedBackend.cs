@@ -9,7 +9,8 @@ namespace HexPop.Platform.Backend;
 /// The backend inside the game, on a SQLite file in the user's data folder, so that the game works offline. Calls
 /// run one after another on a background worker, and their answers are queued for the frame loop's thread in the
 /// order of the calls. Failures of the database file (locked, damaged, unreadable) are logged and answered as errors;
-/// the file is never replaced.
+/// the file is never replaced. The player's own machine is trusted: results are kept as reported, their replays
+/// beside them for watching, and games are played with seeds of their own.
 /// </summary>
 public sealed class EmbeddedBackend : IBackend, IDisposable
 {
@@ -77,7 +78,7 @@ public sealed class EmbeddedBackend : IBackend, IDisposable
             {
                 var rows = await _store.GetLeaderboardAsync(request.StatisticName, request.StartPosition, request.MaxResultsCount)
                     .ConfigureAwait(false);
-                return new LeaderboardResult([.. rows.Select(row => new LeaderboardEntry(row.DisplayName, row.Position, row.Value))]);
+                return new LeaderboardResult([.. rows.Select(row => new LeaderboardEntry(row.DisplayName, row.Position, row.Value, row.ReplayId, row.Offline))]);
             },
             onResult,
             onError);
@@ -106,9 +107,29 @@ public sealed class EmbeddedBackend : IBackend, IDisposable
             async player =>
             {
                 StoredStatistic[] values = [.. request.Statistics.Select(value => new StoredStatistic(value.StatisticName, value.Value))];
-                await _store.UpdateStatisticsAsync(player, values).ConfigureAwait(false);
+                await _store.UpdateStatisticsAsync([new StatisticsUpdate(player, values) { Replay = request.Replay }]).ConfigureAwait(false);
                 return new UpdatePlayerStatisticsResult();
             },
+            onResult,
+            onError);
+    }
+
+    public bool HandsOutGames => false;
+
+    public void StartGame(StartGameRequest request, Action<StartGameResult> onResult, Action<BackendError> onError)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        ForPlayer("game start", _ => Task.FromResult(new StartGameResult(null, null)), onResult, onError);
+    }
+
+    public void GetReplay(ReplayRequest request, Action<ReplayResult> onResult, Action<BackendError> onError)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        ForPlayer(
+            "replay",
+            async _ => new ReplayResult(
+                await _store.GetReplayAsync(request.ReplayId).ConfigureAwait(false)
+                ?? throw new StoreException(StoreFailure.InvalidRequest, "No replay has this id.")),
             onResult,
             onError);
     }

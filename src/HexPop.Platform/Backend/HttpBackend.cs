@@ -18,8 +18,8 @@ public sealed class HttpBackend : IBackend, IDisposable
     /// <summary>How long a call waits for the server's whole answer unless told otherwise.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
 
-    // The largest answer (a leaderboard page of 100 entries) is a few kilobytes; more is not the server's.
-    private const int MaxAnswerBytes = 256 * 1024;
+    // The largest answer, a replay, has a few megabytes at most; more is not the server's.
+    private const int MaxAnswerBytes = 16 * 1024 * 1024;
 
     private readonly HttpClient _client;
     private readonly TimeSpan _timeout;
@@ -106,7 +106,7 @@ public sealed class HttpBackend : IBackend, IDisposable
             async (ticket, token) =>
             {
                 var answer = await ReadAsync<LeaderboardAnswer>(HttpMethod.Get, path, ticket, null, token).ConfigureAwait(false);
-                return new LeaderboardResult([.. answer.Entries.Select(entry => new LeaderboardEntry(entry.DisplayName, entry.Position, entry.Value))]);
+                return new LeaderboardResult([.. answer.Entries.Select(entry => new LeaderboardEntry(entry.DisplayName, entry.Position, entry.Value, entry.ReplayId, entry.Offline))]);
             },
             onResult,
             onError);
@@ -131,13 +131,48 @@ public sealed class HttpBackend : IBackend, IDisposable
         UpdatePlayerStatisticsRequest request, Action<UpdatePlayerStatisticsResult> onResult, Action<BackendError> onError)
     {
         ArgumentNullException.ThrowIfNull(request);
-        var body = new StatisticsUpdateBody([.. request.Statistics.Select(value => new StatisticItem(value.StatisticName, value.Value))]);
+        var body = new StatisticsUpdateBody(
+            [.. request.Statistics.Select(value => new StatisticItem(value.StatisticName, value.Value))],
+            request.Replay is { } replay ? Convert.ToBase64String(replay) : null,
+            request.FromOutbox);
         ForPlayer(
             "statistics update",
             async (ticket, token) =>
             {
                 using var response = await SendAsync(HttpMethod.Post, Routes.Statistics, ticket, body, token).ConfigureAwait(false);
                 return new UpdatePlayerStatisticsResult();
+            },
+            onResult,
+            onError);
+    }
+
+    public bool HandsOutGames => true;
+
+    public void StartGame(StartGameRequest request, Action<StartGameResult> onResult, Action<BackendError> onError)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        var body = new GameStartBody(request.RulesVersion);
+        ForPlayer(
+            "game start",
+            async (ticket, token) =>
+            {
+                var answer = await ReadAsync<GameStartAnswer>(HttpMethod.Post, Routes.Games, ticket, body, token).ConfigureAwait(false);
+                return new StartGameResult(answer.GameId, answer.Seed);
+            },
+            onResult,
+            onError);
+    }
+
+    public void GetReplay(ReplayRequest request, Action<ReplayResult> onResult, Action<BackendError> onError)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        var path = Routes.ReplayOf(request.ReplayId);
+        ForPlayer(
+            "replay",
+            async (ticket, token) =>
+            {
+                using var response = await SendAsync(HttpMethod.Get, path, ticket, null, token).ConfigureAwait(false);
+                return new ReplayResult(await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false));
             },
             onResult,
             onError);

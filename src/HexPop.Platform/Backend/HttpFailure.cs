@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.Json;
+using HexPop.Protocol;
 
 namespace HexPop.Platform.Backend;
 
@@ -13,15 +14,17 @@ internal static class HttpFailure
     public static async Task<HttpRefusal> RefusalAsync(HttpResponseMessage response, bool login, CancellationToken cancellationToken)
     {
         var status = response.StatusCode;
+        var (reason, check) = await ProblemAsync(response, cancellationToken).ConfigureAwait(false);
         var code = status switch
         {
             HttpStatusCode.NotFound when login => BackendErrorCode.AccountNotFound,
             HttpStatusCode.Unauthorized when !login => BackendErrorCode.NotLoggedIn,
-            HttpStatusCode.BadRequest or HttpStatusCode.NotFound or HttpStatusCode.RequestEntityTooLarge
-                or HttpStatusCode.UnsupportedMediaType or HttpStatusCode.UnprocessableEntity => BackendErrorCode.InvalidRequest,
+            HttpStatusCode.BadRequest when check is RefusedChecks.RulesVersion or RefusedChecks.ReplayFormat => BackendErrorCode.Outdated,
+            HttpStatusCode.BadRequest or HttpStatusCode.Forbidden or HttpStatusCode.NotFound or HttpStatusCode.Conflict
+                or HttpStatusCode.RequestEntityTooLarge or HttpStatusCode.UnsupportedMediaType or HttpStatusCode.UnprocessableEntity
+                => BackendErrorCode.InvalidRequest,
             _ => BackendErrorCode.Unavailable,
         };
-        var reason = await ReasonAsync(response, cancellationToken).ConfigureAwait(false);
         var wait = response.Headers.RetryAfter?.Delta is { } delta ? $" (retry after {delta.TotalSeconds:0} s)" : "";
         return new HttpRefusal(code, $"The server answered {(int)status}{wait}: {reason}");
     }
@@ -34,31 +37,29 @@ internal static class HttpFailure
             Unavailable($"The server at {server.Authority} did not answer the {operation} within {limit.TotalSeconds:0.#} s."),
         OperationCanceledException => Unavailable($"The {operation} was given up: the backend was closed."),
         HttpRequestException or IOException => Unavailable($"The server at {server.Authority} cannot be reached for the {operation}: {exception.Message}"),
-        JsonException or NotSupportedException => Unavailable($"The server at {server.Authority} answered the {operation} with something that is not its answer."),
+        JsonException or NotSupportedException => Unavailable($"The server at {server.Authority} answered the {operation} with something that is not its answer: {exception.Message}"),
         _ => Unavailable($"The {operation} failed: {exception.Message}"),
     };
 
     private static BackendError Unavailable(string message) => new(BackendErrorCode.Unavailable, message);
 
-    private static async Task<string> ReasonAsync(HttpResponseMessage response, CancellationToken cancellationToken)
+    // The reason a problem answer gives (its detail, else its title) and the check it names, if any.
+    private static async Task<(string Reason, string? Check)> ProblemAsync(HttpResponseMessage response, CancellationToken cancellationToken)
     {
+        var fallback = response.ReasonPhrase ?? "no reason given";
         try
         {
             var text = await response.Content.ReadAsStringAsync(cancellationToken).ConfigureAwait(false);
             using var problem = JsonDocument.Parse(text.Length > MaxProblemChars ? text[..MaxProblemChars] : text);
-            foreach (var member in (string[])["detail", "title"])
-            {
-                if (problem.RootElement.ValueKind == JsonValueKind.Object
-                    && problem.RootElement.TryGetProperty(member, out var value)
-                    && value.ValueKind == JsonValueKind.String)
-                {
-                    return value.GetString()!;
-                }
-            }
+            if (problem.RootElement.ValueKind != JsonValueKind.Object)
+                return (fallback, null);
+            string? Member(string name) =>
+                problem.RootElement.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+            return (Member("detail") ?? Member("title") ?? fallback, Member("check"));
         }
         catch (Exception exception) when (exception is JsonException or HttpRequestException or IOException)
         {
+            return (fallback, null);
         }
-        return response.ReasonPhrase ?? "no reason given";
     }
 }

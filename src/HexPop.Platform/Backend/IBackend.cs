@@ -24,6 +24,18 @@ public interface IBackend
     /// <summary>The logged-in player's values of the named statistics.</summary>
     void GetPlayerStatistics(PlayerStatisticsRequest request, Action<PlayerStatisticsResult> onResult, Action<BackendError> onError);
 
+    /// <summary>
+    /// Whether <see cref="StartGame"/> may hand out a game: a leaderboard server does, a backend that trusts its own
+    /// machine never does, and a game need not wait for its answer.
+    /// </summary>
+    bool HandsOutGames { get; }
+
+    /// <summary>A game for the logged-in player to play: its seed, and the id the backend keeps it under, if any.</summary>
+    void StartGame(StartGameRequest request, Action<StartGameResult> onResult, Action<BackendError> onError);
+
+    /// <summary>The replay a leaderboard entry names.</summary>
+    void GetReplay(ReplayRequest request, Action<ReplayResult> onResult, Action<BackendError> onError);
+
     /// <summary>Reports the logged-in player's values; each statistic keeps the highest value reported.</summary>
     void UpdatePlayerStatistics(
         UpdatePlayerStatisticsRequest request, Action<UpdatePlayerStatisticsResult> onResult, Action<BackendError> onError);

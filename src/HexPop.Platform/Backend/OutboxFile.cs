@@ -22,7 +22,8 @@ internal static class OutboxFile
 
     public static byte[] Write(IEnumerable<OutboxEntry> entries) =>
         JsonSerializer.SerializeToUtf8Bytes(
-            new Contents(Version, [.. entries.Select(entry => new Entry(entry.Id, [.. entry.Request.Statistics.Select(value => new Statistic(value.StatisticName, value.Value))]))]),
+            new Contents(Version, [.. entries.Select(entry => new Entry(
+                entry.Id, [.. entry.Request.Statistics.Select(value => new Statistic(value.StatisticName, value.Value))], entry.Request.Replay))]),
             Json);
 
     /// <exception cref="JsonException">The bytes are not an outbox of this version.</exception>
@@ -36,12 +37,13 @@ internal static class OutboxFile
             throw new JsonException($"The outbox has format version {contents.Version}; this game reads version {Version}.");
         return [.. contents.Entries.Select(entry => new OutboxEntry(
             entry.Id,
-            new UpdatePlayerStatisticsRequest([.. entry.Statistics.Select(value => new StatisticValue(value.Name, value.Value))])))];
+            new UpdatePlayerStatisticsRequest([.. entry.Statistics.Select(value => new StatisticValue(value.Name, value.Value))], entry.Replay)))];
     }
 
     private sealed record Contents(int Version, List<Entry> Entries);
 
-    private sealed record Entry(string Id, List<Statistic> Statistics);
+    // The replay of the result's game, base64; an entry of an earlier game without one has none.
+    private sealed record Entry(string Id, List<Statistic> Statistics, byte[]? Replay = null);
 
     private sealed record Statistic([property: JsonPropertyName("name")] string Name, int Value);
 }

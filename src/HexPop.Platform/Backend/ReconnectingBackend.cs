@@ -70,6 +70,14 @@ public sealed class ReconnectingBackend : IBackend, IDisposable
         UpdatePlayerStatisticsRequest request, Action<UpdatePlayerStatisticsResult> onResult, Action<BackendError> onError) =>
         ForPlayer((result, error) => _inner.UpdatePlayerStatistics(request, result, error), onResult, onError);
 
+    public bool HandsOutGames => _inner.HandsOutGames;
+
+    public void StartGame(StartGameRequest request, Action<StartGameResult> onResult, Action<BackendError> onError) =>
+        ForPlayer((result, error) => _inner.StartGame(request, result, error), onResult, onError);
+
+    public void GetReplay(ReplayRequest request, Action<ReplayResult> onResult, Action<BackendError> onError) =>
+        ForPlayer((result, error) => _inner.GetReplay(request, result, error), onResult, onError);
+
     /// <summary>Stops trying again and closes the backend behind it.</summary>
     public void Dispose()
     {

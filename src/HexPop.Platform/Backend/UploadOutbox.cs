@@ -6,10 +6,10 @@ namespace HexPop.Platform.Backend;
 /// <summary>
 /// Results waiting for the backend, kept in a file of the data folder (<see cref="FileName"/>, written whole or not
 /// at all) so that they outlive the run. They are sent one at a time, oldest first; an entry leaves only when the
-/// backend confirmed it, or refused it for good (<see cref="BackendErrorCode.InvalidRequest"/>, which no later try
-/// can change). After a failure the next try comes after a growing wait (<see cref="RetryDelay"/>), and at once
-/// whenever <see cref="SendNow"/> is called. This is the one place that sends results. Use it on the frame loop's
-/// thread only; its events are raised there.
+/// backend confirmed it, or refused it for good (<see cref="BackendErrorCode.InvalidRequest"/> or
+/// <see cref="BackendErrorCode.Outdated"/>, which no later try can change). After a failure the next try comes after
+/// a growing wait (<see cref="RetryDelay"/>), and at once whenever <see cref="SendNow"/> is called. This is the one
+/// place that sends results. Use it on the frame loop's thread only; its events are raised there.
 /// </summary>
 public sealed class UploadOutbox : IDisposable
 {
@@ -18,6 +18,10 @@ public sealed class UploadOutbox : IDisposable
     private readonly IBackend _backend;
     private readonly RetryTimer _retry;
     private readonly List<OutboxEntry> _entries;
+
+    // Entries that could not go out when their game ended: a server does not hold their time since the game's start
+    // against them (it could not see them sooner), and marks them played offline.
+    private readonly HashSet<string> _late;
     private bool _sending;
 
     /// <param name="backend">Where the results go.</param>
@@ -31,6 +35,7 @@ public sealed class UploadOutbox : IDisposable
         _retry = new RetryTimer(clock ?? TimeProvider.System, SendNow);
         FilePath = Path.GetFullPath(Path.Join(dataFolder, FileName));
         _entries = Load(FilePath);
+        _late = [.. _entries.Select(entry => entry.Id)];
         IsSaved = true;
     }
 
@@ -78,7 +83,8 @@ public sealed class UploadOutbox : IDisposable
         _sending = true;
         try
         {
-            _backend.UpdatePlayerStatistics(head.Request, _ => OnConfirmed(head), error => OnFailed(head, error));
+            var request = _late.Contains(head.Id) ? head.Request with { FromOutbox = true } : head.Request;
+            _backend.UpdatePlayerStatistics(request, _ => OnConfirmed(head), error => OnFailed(head, error));
         }
         catch (NotLoggedInException exception)
         {
@@ -103,7 +109,7 @@ public sealed class UploadOutbox : IDisposable
     private void OnFailed(OutboxEntry entry, BackendError error)
     {
         _sending = false;
-        if (error.Code == BackendErrorCode.InvalidRequest)
+        if (error.Code is BackendErrorCode.InvalidRequest or BackendErrorCode.Outdated)
         {
             Leave(entry);
             Log.Error($"Outbox: the backend refused a result for good and it was dropped: {error.Message}");
@@ -111,6 +117,7 @@ public sealed class UploadOutbox : IDisposable
             SendNow();
             return;
         }
+        _late.Add(entry.Id);
         _retry.Failed();
         Log.Warning($"Outbox: a result could not be sent ({error.Code}); {_entries.Count} waiting, next try in {RetryDelay.After(_retry.failures).TotalSeconds:0} s.");
         Failed?.Invoke(entry, error);
@@ -119,6 +126,7 @@ public sealed class UploadOutbox : IDisposable
     private void Leave(OutboxEntry entry)
     {
         _entries.Remove(entry);
+        _late.Remove(entry.Id);
         Save();
     }
 

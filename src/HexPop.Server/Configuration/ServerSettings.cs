@@ -9,6 +9,8 @@ public sealed class ServerSettings
 
     public LimitSettings Limits { get; init; } = new();
 
+    public LeaderboardSettings Leaderboard { get; init; } = new();
+
     public TimeSpan SessionLifetime { get; init; }
 
     /// <summary>
@@ -31,6 +33,7 @@ public sealed class ServerSettings
         ArgumentNullException.ThrowIfNull(configuration);
         var store = configuration.GetSection("Store").Get<StoreSettings>() ?? new StoreSettings();
         var limits = configuration.GetSection("Limits").Get<LimitSettings>() ?? new LimitSettings();
+        var leaderboard = configuration.GetSection("Leaderboard").Get<LeaderboardSettings>() ?? new LeaderboardSettings();
         var ranges = configuration.GetSection("Statistics").Get<Dictionary<string, StatisticRange>>() ?? [];
         var lifetime = configuration.GetValue("Sessions:Lifetime", TimeSpan.FromDays(30));
         var leaderboardCacheTime = configuration.GetValue("Caching:Leaderboard", TimeSpan.FromSeconds(1));
@@ -52,6 +55,11 @@ public sealed class ServerSettings
         Require(limits.WritesPerPlayerPerMinute > 0, "Limits:WritesPerPlayerPerMinute must be positive.");
         Require(lifetime > TimeSpan.Zero && lifetime <= TimeSpan.FromDays(3650), "Sessions:Lifetime must lie between a moment and ten years.");
         Require(leaderboardCacheTime >= TimeSpan.Zero && leaderboardCacheTime <= TimeSpan.FromMinutes(1), "Caching:Leaderboard must lie between zero and a minute.");
+        Require(leaderboard.TimeTolerance >= TimeSpan.Zero && leaderboard.TimeTolerance <= TimeSpan.FromMinutes(10),
+            "Leaderboard:TimeTolerance must lie between zero and ten minutes.");
+        Require(leaderboard.VerifierThreads is > 0 and <= 1024, "Leaderboard:VerifierThreads lies between 1 and 1024.");
+        Require(leaderboard.VerificationQueue is > 0 and <= 100_000, "Leaderboard:VerificationQueue lies between 1 and 100000.");
+        Require(leaderboard.VerifierNice is >= 0 and <= 19, "Leaderboard:VerifierNice lies between 0 and 19.");
         Require(ranges.Count > 0, "Statistics must name at least one statistic.");
         foreach (var (name, range) in ranges)
             Require(range.Min <= range.Max, $"Statistics:{name}: Min must not exceed Max.");
@@ -66,6 +74,7 @@ public sealed class ServerSettings
         {
             Store = store,
             Limits = limits,
+            Leaderboard = leaderboard,
             SessionLifetime = lifetime,
             LeaderboardCacheTime = leaderboardCacheTime,
             WriteConcurrency = writeConcurrency,

@@ -25,6 +25,6 @@ internal static class LeaderboardEndpoint
         if (most < 0 || most > limit)
             return Problems.BadRequest($"The count lies between 0 and {limit}.");
         var rows = await leaderboards.GetAsync(statistic, from, most, cancellationToken).ConfigureAwait(false);
-        return TypedResults.Ok(new LeaderboardAnswer([.. rows.Select(row => new LeaderboardItem(row.DisplayName, row.Position, row.Value))]));
+        return TypedResults.Ok(new LeaderboardAnswer([.. rows.Select(row => new LeaderboardItem(row.DisplayName, row.Position, row.Value, row.ReplayId, row.Offline))]));
     }
 }

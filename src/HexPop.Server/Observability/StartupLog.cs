@@ -8,4 +8,7 @@ internal static partial class StartupLog
 
     [LoggerMessage(Level = LogLevel.Error, Message = "Store not ready: {Cause}")]
     public static partial void StoreNotReady(ILogger log, string cause);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The replay verifiers could not be given nice {Nice}: they weigh as much as the request threads")]
+    public static partial void VerifierNiceNotSet(ILogger log, int nice);
 }

@@ -9,7 +9,8 @@ namespace HexPop.Server.Writes;
 /// Group commit of statistic reports: the reports that arrive while a transaction commits go together in the next,
 /// so many players' reports cost one durable commit. A few transactions may run at once where the database lets
 /// writers work side by side (<see cref="ServerSettings.WriteConcurrency"/>). Each report is answered only after its
-/// transaction committed; a failing transaction fails every report in it.
+/// transaction committed; a failing transaction fails every report in it. A report of a game that was counted
+/// already is answered false and leaves the others of its transaction alone.
 /// </summary>
 internal sealed class StatisticsWriter : IAsyncDisposable
 {
@@ -29,12 +30,15 @@ internal sealed class StatisticsWriter : IAsyncDisposable
         _writers = [.. Enumerable.Range(0, settings.WriteConcurrency).Select(_ => Task.Run(WriteAsync))];
     }
 
-    /// <summary>Completes when the report is stored, as reached when it arrived here; fails as the store failed.</summary>
-    public Task StoreAsync(StatisticsUpdate update)
+    /// <summary>
+    /// Completes when the report is stored, as reached when it arrived here, with true, or with false when its game
+    /// was counted already; fails as the store failed.
+    /// </summary>
+    public Task<bool> StoreAsync(StatisticsUpdate update)
     {
         ArgumentNullException.ThrowIfNull(update);
         var arrived = update with { ReachedAt = update.ReachedAt ?? _clock.GetUtcNow() };
-        var report = new Report(arrived, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
+        var report = new Report(arrived, new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously));
         ObjectDisposedException.ThrowIf(!_reports.Writer.TryWrite(report), this);
         return report.Stored.Task;
     }
@@ -57,15 +61,15 @@ internal sealed class StatisticsWriter : IAsyncDisposable
             try
             {
                 // One order of rows for every transaction, so that two processes' transactions never wait on each other in a circle.
+                List<Report> ordered = [.. batch.OrderBy(report => report.Update.Player.Value)];
                 StatisticsUpdate[] updates =
                 [
-                    .. batch
-                        .Select(report => report.Update with { Values = [.. report.Update.Values.OrderBy(value => value.Name, StringComparer.Ordinal)] })
-                        .OrderBy(update => update.Player.Value),
+                    .. ordered.Select(report => report.Update with { Values = [.. report.Update.Values.OrderBy(value => value.Name, StringComparer.Ordinal)] }),
                 ];
-                await _store.UpdateStatisticsAsync(updates).ConfigureAwait(false);
+                var taken = await _store.UpdateStatisticsAsync(updates).ConfigureAwait(false);
                 _leaderboards.Changed();
-                batch.ForEach(report => report.Stored.SetResult());
+                for (var index = 0; index < ordered.Count; index++)
+                    ordered[index].Stored.SetResult(taken[index]);
             }
 #pragma warning disable CA1031 // the failure belongs to the reports of the batch, which their requests rethrow
             catch (Exception failure)
@@ -76,5 +80,5 @@ internal sealed class StatisticsWriter : IAsyncDisposable
         }
     }
 
-    private sealed record Report(StatisticsUpdate Update, TaskCompletionSource Stored);
+    private sealed record Report(StatisticsUpdate Update, TaskCompletionSource<bool> Stored);
 }

@@ -64,22 +64,43 @@ public sealed class PostgresStoreEngine : StoreEngine
         ALTER TABLE players RENAME COLUMN custom_id TO custom_id_hash;
         UPDATE players SET custom_id_hash = encode(sha256(convert_to(custom_id_hash, 'UTF8')), 'hex');
         """,
+        """
+        -- Games handed out by the server, counted once; the replays of the best entries, named by their entries.
+        CREATE TABLE games (
+            id TEXT PRIMARY KEY,
+            player_id BIGINT NOT NULL REFERENCES players (id),
+            seed INTEGER NOT NULL,
+            started_at BIGINT NOT NULL,
+            counted_at BIGINT
+        );
+        CREATE TABLE replays (
+            id TEXT PRIMARY KEY,
+            player_id BIGINT NOT NULL REFERENCES players (id),
+            data BYTEA NOT NULL
+        );
+        CREATE INDEX replays_player ON replays (player_id);
+        ALTER TABLE statistics ADD COLUMN replay_id TEXT REFERENCES replays (id);
+        ALTER TABLE statistics ADD COLUMN offline BOOLEAN NOT NULL DEFAULT FALSE;
+        CREATE INDEX statistics_replay ON statistics (replay_id);
+        """,
     ];
 
     protected internal override string MigrationLockSql => $"SELECT pg_advisory_xact_lock({MigrationLockKey})";
 
     protected internal override string UpsertHighestStatisticSql =>
         """
-        INSERT INTO statistics (player_id, name, value, reached_at) VALUES (@player, @name, @value, @reachedAt)
-        ON CONFLICT (player_id, name) DO UPDATE SET value = excluded.value, reached_at = excluded.reached_at
+        INSERT INTO statistics (player_id, name, value, reached_at, replay_id, offline)
+        VALUES (@player, @name, @value, @reachedAt, @replay, @offline)
+        ON CONFLICT (player_id, name) DO UPDATE
+        SET value = excluded.value, reached_at = excluded.reached_at, replay_id = excluded.replay_id, offline = excluded.offline
         WHERE excluded.value > statistics.value
         """;
 
     // The page's rows are found and skipped in the rank index alone, which holds every column they are ordered by;
-    // only the rows of the page itself are joined to their players.
+    // only the rows of the page itself are joined to their players and their replays.
     protected internal override string LeaderboardPageSql =>
         """
-        SELECT players.display_name, page.value
+        SELECT players.display_name, page.value, statistics.replay_id, statistics.offline
         FROM (
             SELECT player_id, value, reached_at
             FROM statistics
@@ -87,6 +108,7 @@ public sealed class PostgresStoreEngine : StoreEngine
             ORDER BY value DESC, reached_at, player_id
             LIMIT @count OFFSET @start
         ) AS page
+        JOIN statistics ON statistics.player_id = page.player_id AND statistics.name = @name
         JOIN players ON players.id = page.player_id
         ORDER BY page.value DESC, page.reached_at, page.player_id
         """;

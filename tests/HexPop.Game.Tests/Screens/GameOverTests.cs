@@ -190,6 +190,7 @@ public sealed class GameOverTests : ScreenTest
     [InlineData(false, BackendErrorCode.Unavailable, "上传失败，成绩已保存，联网后自动上传")]
     [InlineData(true, BackendErrorCode.Unavailable, "上传失败，成绩未能存盘，请稍后重试")]
     [InlineData(false, BackendErrorCode.InvalidRequest, "排行榜没有收下这次成绩")]
+    [InlineData(false, BackendErrorCode.Outdated, "排行榜规则已更新，请更新游戏后再上榜")]
     public void The_failure_line_tells_whether_the_result_is_kept(bool diskRefusesTheOutbox, BackendErrorCode failure, string line)
     {
         if (diskRefusesTheOutbox)

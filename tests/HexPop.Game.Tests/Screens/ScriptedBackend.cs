@@ -1,3 +1,4 @@
+using Engine;
 using HexPop.Platform.Backend;
 
 namespace HexPop.Game.Tests.Screens;
@@ -37,6 +38,28 @@ internal sealed class ScriptedBackend : IBackend
     public void UpdatePlayerStatistics(
         UpdatePlayerStatisticsRequest request, Action<UpdatePlayerStatisticsResult> onResult, Action<BackendError> onError) =>
         Record(Operation.Upload, request, result => onResult((UpdatePlayerStatisticsResult)result), onError);
+
+    /// <summary>Whether the game asks for a game at Start, as it does of a leaderboard server.</summary>
+    public bool HandsOutGames { get; set; } = true;
+
+    /// <summary>
+    /// Whether a game's start is answered by itself in the next frame, as a backend that hands out no games (the game
+    /// draws its own seed); when false it waits for the test like every other call.
+    /// </summary>
+    public bool answersStartGame { get; set; } = true;
+
+    public void StartGame(StartGameRequest request, Action<StartGameResult> onResult, Action<BackendError> onError)
+    {
+        Record(Operation.StartGame, request, result => onResult((StartGameResult)result), onError);
+        if (answersStartGame)
+        {
+            var call = Take(Operation.StartGame);
+            MainThread.Enqueue(() => call.succeed(new StartGameResult(null, null)));
+        }
+    }
+
+    public void GetReplay(ReplayRequest request, Action<ReplayResult> onResult, Action<BackendError> onError) =>
+        Record(Operation.Replay, request, result => onResult((ReplayResult)result), onError);
 
     /// <summary>Answers the oldest unanswered call of <paramref name="operation"/> with success.</summary>
     public void Succeed(Operation operation, object result) => Take(operation).succeed(result);
@@ -80,6 +103,8 @@ internal sealed class ScriptedBackend : IBackend
         Leaderboard,
         Statistics,
         Upload,
+        StartGame,
+        Replay,
     }
 
     internal sealed record Call(Operation operation, object? request, Action<object> succeed, Action<BackendError> fail);

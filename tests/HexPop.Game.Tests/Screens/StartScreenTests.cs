@@ -298,9 +298,14 @@ public sealed class StartScreenTests : ScreenTest
         _backend.LogIn();
 
         Press("Start");
+        var shownAtThePress = screens.shown.ToList();
+        var loadedBeforeTheAnswer = GameManager.Instance.executeSystems.Count;
+        RunFrame();
 
-        Assert.Equal([Screen(Res.Level)], screens.shown);
+        Assert.Equal([Screen(Res.Level)], shownAtThePress);
+        Assert.Equal(0, loadedBeforeTheAnswer);
         Assert.Equal([typeof(BubSystem), typeof(BubViewSystem)], GameManager.Instance.executeSystems.Select(system => system.GetType()));
+        Assert.Equal([new StartGameRequest(RulesVersion.Current)], _backend.RequestsOf(ScriptedBackend.Operation.StartGame));
         Assert.Equal((AudioManager.GameMusic, true), (music.clip?.name, music.isPlaying));
         Assert.True(buttonSoundIsPlaying);
     }

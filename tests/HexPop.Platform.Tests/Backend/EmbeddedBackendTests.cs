@@ -14,6 +14,7 @@ public class EmbeddedBackendTests : BackendTestBase
             backend.GetLeaderboard(new LeaderboardRequest("DaoHang", 0, 12), answers.OnResult, answers.OnError),
         ["statistics"] = (backend, answers) =>
             backend.GetPlayerStatistics(new PlayerStatisticsRequest(["DaoHang"]), answers.OnResult, answers.OnError),
+        ["game start"] = (backend, answers) => backend.StartGame(new StartGameRequest("rules"), answers.OnResult, answers.OnError),
         ["upload"] = (backend, answers) => backend.UpdatePlayerStatistics(
             new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 570), new StatisticValue("GuanQia", 1)]),
             answers.OnResult,
@@ -50,6 +51,31 @@ public class EmbeddedBackendTests : BackendTestBase
         Scene.Tick(0f);
 
         Assert.NotNull(answers.Result());
+    }
+
+    [Fact]
+    public async Task The_own_machine_is_trusted_no_game_is_handed_out_and_the_best_result_keeps_its_replay_to_watch()
+    {
+        using var backend = NewBackend();
+        await LogInAsync(backend);
+        var game = new Answers<StartGameResult>();
+        var board = new Answers<LeaderboardResult>();
+        var watched = new Answers<ReplayResult>();
+        byte[] best = [7, 7, 7];
+
+        backend.StartGame(new StartGameRequest("rules"), game.OnResult, game.OnError);
+        backend.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 5010)], best), _ => { }, _ => { });
+        backend.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 570)], [1]), _ => { }, _ => { });
+        backend.GetLeaderboard(new LeaderboardRequest("DaoHang", 0, 12), board.OnResult, board.OnError);
+        await AnswerAsync(backend);
+        var entry = Assert.Single(board.Result().Entries);
+        backend.GetReplay(new ReplayRequest(entry.ReplayId!), watched.OnResult, watched.OnError);
+        await AnswerAsync(backend);
+
+        Assert.False(backend.HandsOutGames);
+        Assert.Equal(new StartGameResult(null, null), game.Result());
+        Assert.Equal(new LeaderboardEntry(null, 0, 5010, entry.ReplayId, Offline: false), entry);
+        Assert.Equal(best, watched.Result().Replay);
     }
 
     [Fact]

@@ -13,6 +13,7 @@ internal sealed class OutageBackend(IBackend inner) : IBackend
     private int _expiring;
     private bool _expiringAtTheCall;
     private int _refusing;
+    private BackendErrorCode _refusal;
 
     public BackendErrorCode? Down { get; set; }
 
@@ -20,8 +21,8 @@ internal sealed class OutageBackend(IBackend inner) : IBackend
 
     public List<UpdatePlayerStatisticsRequest> Uploads { get; } = [];
 
-    /// <summary>The next <paramref name="uploads"/> uploads are refused as breaking the backend's rules.</summary>
-    public void RefuseUploads(int uploads) => _refusing = uploads;
+    /// <summary>The next <paramref name="uploads"/> uploads are refused for good, as breaking the backend's rules by default.</summary>
+    public void RefuseUploads(int uploads, BackendErrorCode refusal = BackendErrorCode.InvalidRequest) => (_refusing, _refusal) = (uploads, refusal);
 
     /// <summary>
     /// The next <paramref name="calls"/> calls for a player find their session gone: answered so, as a server does,
@@ -72,11 +73,26 @@ internal sealed class OutageBackend(IBackend inner) : IBackend
         if (_refusing > 0)
         {
             _refusing--;
-            MainThread.Enqueue(() => onError(new BackendError(BackendErrorCode.InvalidRequest, "Refused on purpose.")));
+            var refusal = _refusal;
+            MainThread.Enqueue(() => onError(new BackendError(refusal, "Refused on purpose.")));
             return;
         }
         Uploads.Add(request);
         inner.UpdatePlayerStatistics(request, onResult, onError);
+    }
+
+    public bool HandsOutGames => inner.HandsOutGames;
+
+    public void StartGame(StartGameRequest request, Action<StartGameResult> onResult, Action<BackendError> onError)
+    {
+        if (!RefusedForPlayer(onError))
+            inner.StartGame(request, onResult, onError);
+    }
+
+    public void GetReplay(ReplayRequest request, Action<ReplayResult> onResult, Action<BackendError> onError)
+    {
+        if (!RefusedForPlayer(onError))
+            inner.GetReplay(request, onResult, onError);
     }
 
     private bool RefusedForPlayer(Action<BackendError> onError)

@@ -51,6 +51,31 @@ public sealed class UploadOutboxTests : BackendTestBase
     }
 
     [Fact]
+    public async Task A_result_goes_out_as_late_with_its_replay_only_once_it_could_not_go_out_at_once_or_waited_over_a_restart()
+    {
+        byte[] replay = [1, 2, 3];
+        using (var first = NewOutbox())
+        {
+            first.Add(Result(570, 1) with { Replay = replay });
+            first.SendNow();
+            await SettleAsync(_store);
+            _outage.Down = BackendErrorCode.Unavailable;
+            first.Add(Result(2460, 2) with { Replay = replay });
+            first.SendNow();
+            await SettleAsync(_store);
+            first.Add(Result(5010, 3) with { Replay = replay });
+        }
+
+        _outage.Down = null;
+        using var afterRestart = NewOutbox();
+        afterRestart.SendNow();
+        await SettleAsync(_store);
+
+        Assert.Equal([(570, false), (2460, true), (5010, true)], _outage.Uploads.Select(upload => (upload.Statistics[0].Value, upload.FromOutbox)));
+        Assert.All(_outage.Uploads, upload => Assert.Equal(replay, upload.Replay));
+    }
+
+    [Fact]
     public async Task A_failed_entry_stays_and_is_tried_again_after_the_wait_without_being_asked()
     {
         _outage.Down = BackendErrorCode.Locked;
@@ -87,13 +112,15 @@ public sealed class UploadOutboxTests : BackendTestBase
         Assert.Single(NewOutbox().Entries);
     }
 
-    [Fact]
-    public async Task An_entry_the_backend_refuses_for_good_leaves_and_the_next_one_goes_out()
+    [Theory]
+    [InlineData(BackendErrorCode.InvalidRequest)]
+    [InlineData(BackendErrorCode.Outdated)]
+    public async Task An_entry_the_backend_refuses_for_good_leaves_and_the_next_one_goes_out(BackendErrorCode refusal)
     {
         using var outbox = NewOutbox();
         var refused = outbox.Add(Result(1, 1));
         outbox.Add(Result(570, 1));
-        _outage.RefuseUploads(1);
+        _outage.RefuseUploads(1, refusal);
 
         outbox.SendNow();
         await SettleAsync(_store);

@@ -51,7 +51,7 @@ public class CustomIdTests
             Assert.Equal([new LeaderboardRow(0, "Ann", 5010), new LeaderboardRow(1, null, 300)], await store.GetLeaderboardAsync("DaoHang", 0, 12));
         }
 
-        Assert.Equal(3L, RawDatabase.Scalar(path, "SELECT MAX(version) FROM schema_version"));
+        Assert.Equal(4L, RawDatabase.Scalar(path, "SELECT MAX(version) FROM schema_version"));
         Assert.Equal(2L, RawDatabase.Scalar(path, "SELECT COUNT(*) FROM players"));
         AssertNoCustomIdIn(folder);
     }

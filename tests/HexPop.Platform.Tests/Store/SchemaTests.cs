@@ -17,7 +17,7 @@ public class SchemaTests
             await store.UpdateStatisticsAsync(player, [new("DaoHang", 5010), new("GuanQia", 3)]);
         }
 
-        Assert.Equal(3L, RawDatabase.Scalar(path, "SELECT MAX(version) FROM schema_version"));
+        Assert.Equal(4L, RawDatabase.Scalar(path, "SELECT MAX(version) FROM schema_version"));
         using (var reopened = new SqlPlayerStore(new SqliteStoreEngine(path)))
         {
             Assert.Equal(new PlayerLogin(player, false), await reopened.LogInWithCustomIdAsync("device-a", createAccount: true));
@@ -25,7 +25,7 @@ public class SchemaTests
             Assert.Equal([new StatisticValue("DaoHang", 5010)], await reopened.GetStatisticsAsync(player, ["DaoHang"]));
             Assert.Equal([new LeaderboardRow(0, "小明", 3)], await reopened.GetLeaderboardAsync("GuanQia", 0, 12));
         }
-        Assert.Equal(3L, RawDatabase.Scalar(path, "SELECT COUNT(*) FROM schema_version"));
+        Assert.Equal(4L, RawDatabase.Scalar(path, "SELECT COUNT(*) FROM schema_version"));
     }
 
     [Fact]

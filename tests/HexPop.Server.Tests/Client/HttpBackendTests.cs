@@ -16,6 +16,8 @@ public sealed class HttpBackendTests : BackendTestBase
             backend.GetLeaderboard(new LeaderboardRequest("DaoHang", 0, 12), handlers.OnResult, handlers.OnError),
         ["statistics"] = (backend, handlers) =>
             backend.GetPlayerStatistics(new PlayerStatisticsRequest(["DaoHang"]), handlers.OnResult, handlers.OnError),
+        ["game start"] = (backend, handlers) => backend.StartGame(new StartGameRequest("rules"), handlers.OnResult, handlers.OnError),
+        ["replay"] = (backend, handlers) => backend.GetReplay(new ReplayRequest("replay"), handlers.OnResult, handlers.OnError),
         ["upload"] = (backend, handlers) => backend.UpdatePlayerStatistics(
             new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 570), new StatisticValue("GuanQia", 1)]),
             handlers.OnResult,

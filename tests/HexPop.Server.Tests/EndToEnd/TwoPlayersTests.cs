@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using HexPop.Server.Configuration;
 using HexPop.Server.Tests.Infrastructure;
 
@@ -14,10 +15,11 @@ public class TwoPlayersTests
 
     [SkippableTheory]
     [MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
-    public async Task Two_players_play_return_and_each_sees_both_on_the_leaderboard_in_order_with_their_ranks(StoreEngineKind engine)
+    public async Task Two_players_games_are_verified_ranked_in_order_and_one_watches_the_others_best_game_end_as_on_the_board(StoreEngineKind engine)
     {
         await using var database = await TestDatabase.CreateAsync(engine);
-        await using var server = await RunningServer.StartAsync(database);
+        // As configured: every result comes with its replay, played again at the server before it counts.
+        await using var server = await RunningServer.StartAsync(database, null, "--Leaderboard:RequireReplay=true");
         var folders = Directory.CreateTempSubdirectory("hexpop-players-").FullName;
         try
         {
@@ -26,14 +28,17 @@ public class TwoPlayersTests
 
             var annFirst = await PlayAsync(server, ann, "Ann", level: 2);
             var bobAfter = await PlayAsync(server, bob, "Bob", level: 3);
-            var annBack = await PlayAsync(server, ann, "-", level: 0);
+            var annBack = await PlayAsync(server, ann, "-", level: 0, watchRow: 1);
 
             Assert.Equal(["Ann | 排名：1 | 道行：2460", "虚位以待 | 排名：2 | 道行：—"], annFirst[..2]);
             Assert.Equal(["Bob | 排名：1 | 道行：5010", "Ann | 排名：2 | 道行：2460", "虚位以待 | 排名：3 | 道行：—"], bobAfter[..3]);
             Assert.Equal("我的道行：5010", bobAfter[^1]);
             Assert.Equal(bobAfter[..3], annBack[..3]);
-            Assert.Equal("我的道行：2460", annBack[^1]);
+            Assert.Equal("我的道行：2460", annBack[^2]);
+            Assert.Equal("观看 | 道行：5010 | 关卡：3", annBack[^1]);
             Assert.Equal(2, await database.CountAsync("players"));
+            Assert.Equal(2L, Convert.ToInt64(await database.ScalarAsync("SELECT COUNT(*) FROM games WHERE counted_at IS NOT NULL"), CultureInfo.InvariantCulture));
+            Assert.Equal(2, await database.CountAsync("replays"));
         }
         finally
         {
@@ -42,10 +47,10 @@ public class TwoPlayersTests
     }
 
     /// <summary>One start of the game; answers the lines of the leaderboard screen it ends on.</summary>
-    private static async Task<string[]> PlayAsync(RunningServer server, string dataDir, string name, int level)
+    private static async Task<string[]> PlayAsync(RunningServer server, string dataDir, string name, int level, int? watchRow = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in (string[])[Path.Combine(AppContext.BaseDirectory, "HexPop.HeadlessPlayer.dll"), server.Address.ToString(), dataDir, name, $"{level}"])
+        foreach (var argument in (string[])[Path.Combine(AppContext.BaseDirectory, "HexPop.HeadlessPlayer.dll"), server.Address.ToString(), dataDir, name, $"{level}", .. watchRow is { } row ? [$"{row}"] : Array.Empty<string>()])
             start.ArgumentList.Add(argument);
         using var game = Process.Start(start)!;
         var output = game.StandardOutput.ReadToEndAsync();

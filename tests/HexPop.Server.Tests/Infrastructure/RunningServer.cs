@@ -27,7 +27,8 @@ internal sealed class RunningServer : IAsyncDisposable
 
     /// <summary>
     /// Starts the server on <paramref name="database"/>, with limits high enough not to get in the way unless
-    /// <paramref name="settings"/> (command-line settings, last wins) say otherwise.
+    /// <paramref name="settings"/> (command-line settings, last wins) say otherwise. The tests of accounts, ranking
+    /// and limits report bare values, so replays are not asked for unless the settings ask for them again.
     /// </summary>
     public static async Task<RunningServer> StartAsync(TestDatabase database, TimeProvider? clock = null, params string[] settings)
     {
@@ -37,6 +38,7 @@ internal sealed class RunningServer : IAsyncDisposable
             "--Limits:LoginsPerAddressPerMinute=100000",
             "--Limits:ReadsPerAddressPerMinute=100000",
             "--Limits:WritesPerPlayerPerMinute=100000",
+            "--Leaderboard:RequireReplay=false",
             .. database.ServerArguments,
             .. settings,
         ];

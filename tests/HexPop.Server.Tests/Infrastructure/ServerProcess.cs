@@ -36,6 +36,7 @@ internal sealed partial class ServerProcess : IDisposable
             "--Limits:ReadsPerAddressPerMinute=100000",
                 "--Limits:ReadsPerAddressPerMinute=100000",
                 "--Limits:WritesPerPlayerPerMinute=100000",
+                "--Leaderboard:RequireReplay=false",
                 "--Logging:LogLevel:HexPop.Server.Observability.RequestLog=Warning",
                 .. database.ServerArguments,
             ])

@@ -93,8 +93,10 @@ internal abstract class TestDatabase : IAsyncDisposable
             foreach (var query in new[]
             {
                 "SELECT id, custom_id_hash, display_name, created_at FROM players ORDER BY id",
-                "SELECT player_id, name, value, reached_at FROM statistics ORDER BY player_id, name",
+                "SELECT player_id, name, value, reached_at, replay_id, offline FROM statistics ORDER BY player_id, name",
                 "SELECT selector, player_id, expires_at FROM sessions ORDER BY selector",
+                "SELECT id, player_id, seed, started_at, counted_at FROM games ORDER BY id",
+                "SELECT id, player_id, length(data) FROM replays ORDER BY id",
             })
             {
                 await using var command = connection.CreateCommand();

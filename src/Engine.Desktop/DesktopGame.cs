@@ -19,6 +19,7 @@ internal sealed class DesktopGame : Game
     private readonly MousePointer _mouse = new();
     private readonly AudioOutput _audio = new();
     private readonly FrameBench? _bench;
+    private readonly Action<long>? _benchPlayer;
     private KeyboardText? _keyboard;
     private Painter? _painter;
     private TextureCache? _textures;
@@ -36,6 +37,7 @@ internal sealed class DesktopGame : Game
             PreferredBackBufferHeight = Canvas.height,
         };
         _bench = options.benchFrames > 0 ? new FrameBench(options.benchFrames) : null;
+        _benchPlayer = _bench is null ? null : options.benchPlayer ?? SweepingPointer.Update;
         IsFixedTimeStep = true;
         IsMouseVisible = true;
         SetFrameRate(DefaultFrameRate);
@@ -64,7 +66,7 @@ internal sealed class DesktopGame : Game
         _painter = new Painter(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
         _fonts = new Fonts(Application.assetsPath);
-        _drawer = new SceneDrawer(GraphicsDevice, _painter, new ComponentDrawer(_painter, _textures, _fonts));
+        _drawer = new SceneDrawer(GraphicsDevice, _painter, _textures, _fonts, keepsLayers: !_options.drawsEveryLayer);
         if (!Scene.Load(_options.startScene))
         {
             failed = true;
@@ -80,7 +82,7 @@ internal sealed class DesktopGame : Game
         if (_bench is null)
             _mouse.Update(Letterbox());
         else
-            SweepingPointer.Update(Scene.frameCount);
+            _benchPlayer?.Invoke(Scene.frameCount);
         _keyboard?.Deliver();
         Runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         _audio.Update();
@@ -96,6 +98,7 @@ internal sealed class DesktopGame : Game
             return;
         }
         _drawer?.Draw(Letterbox());
+        _textures?.UploadSome();
         if (DueShot() is { } shot)
         {
             failed |= !BackBufferShot.Save(GraphicsDevice, shot.path);
@@ -108,6 +111,7 @@ internal sealed class DesktopGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        _textures?.StartReading();
         if (_bench is null)
             return;
         _bench.FrameShown();
@@ -124,6 +128,7 @@ internal sealed class DesktopGame : Game
             _audio.Dispose();
             _keyboard?.Dispose();
             ButtonReleases.Stop();
+            _drawer?.Dispose();
             _painter?.Dispose();
             _textures?.Dispose();
             _fonts?.Dispose();

@@ -17,8 +17,18 @@ public sealed record HostOptions
 
     /// <summary>
     /// When above 0, the host measures instead of playing freely: it plays that many frames with a scripted
-    /// pointer sweeping the canvas, then runs as many frames of an empty loop that only clears the screen, prints
+    /// player (<see cref="benchPlayer"/>), then runs as many frames of an empty loop that only clears the screen, prints
     /// the figures and quits.
     /// </summary>
     public int benchFrames { get; init; }
+
+    /// <summary>
+    /// The player of a measured run, called before each frame runs with the frame's number: it sets the pointer and
+    /// presses what it will. Without one, a finger sweeps the canvas (<see cref="SweepingPointer"/>).
+    /// </summary>
+    public Action<long>? benchPlayer { get; init; }
+
+    /// <summary>Whether every part of the scene is drawn anew each frame instead of keeping what stood still, to
+    /// compare the two pictures.</summary>
+    public bool drawsEveryLayer { get; init; }
 }

@@ -21,6 +21,8 @@ internal static class CommandLine
                                     (default: the setting BackendServer if set, else this computer's own database)
           --bench-frames N          measure: N frames of play with a scripted finger, then N frames of an empty
                                     loop; print the start-up time, peak memory and CPU per frame, and quit
+          --draw-every-layer        draw the whole scene anew every frame instead of keeping what stood still
+                                    (the same picture, for comparing the two)
           --help                    show this list
         """;
 
@@ -34,7 +36,7 @@ internal static class CommandLine
             var option = args[i];
             var values = option switch
             {
-                "--help" or "-h" or "--play" or "--show-ad" => 0,
+                "--help" or "-h" or "--play" or "--show-ad" or "--draw-every-layer" => 0,
                 "--seed" or "--data-dir" or "--bench-frames" or "--play-limit" or "--backend" or "--replay" => 1,
                 "--screenshot" => 2,
                 _ => -1,
@@ -60,6 +62,9 @@ internal static class CommandLine
                     break;
                 case "--show-ad":
                     arguments = arguments with { showAd = true };
+                    break;
+                case "--draw-every-layer":
+                    arguments = arguments with { drawsEveryLayer = true };
                     break;
                 case "--play-limit" when IsCount(value, out var seconds):
                     arguments = arguments with { playLimitSeconds = seconds };

@@ -21,6 +21,8 @@ internal sealed record LaunchArguments
 
     public bool showAd { get; init; }
 
+    public bool drawsEveryLayer { get; init; }
+
     public Uri? backend { get; init; }
 
     public string? replay { get; init; }

@@ -50,4 +50,6 @@ return DesktopHost.Run(new HostOptions
     folders = UserFolders.Resolve(arguments.dataDir, Environment.GetEnvironmentVariable),
     screenshots = arguments.screenshot is { } shot ? [shot] : [],
     benchFrames = arguments.benchFrames,
+    benchPlayer = new ScriptedPlay().Frame,
+    drawsEveryLayer = arguments.drawsEveryLayer,
 });

@@ -39,6 +39,39 @@ public sealed class ResourcesTests : EngineTest
     }
 
     [Fact]
+    public void A_sprite_folder_is_listed_once_and_later_calls_give_that_list_without_reading_the_folder_again()
+    {
+        WriteAsset("Arts/Player/01.png", TestFiles.Png(4, 4));
+        var first = Resources.LoadAll("Arts/Player");
+
+        WriteAsset("Arts/Player/02.png", TestFiles.Png(4, 4));
+        var again = Resources.LoadAll("Arts/Player");
+
+        Assert.Same(first, again);
+        Assert.Equal(["Arts/Player/01"], again.Select(sprite => sprite.path));
+    }
+
+    [Fact]
+    public void Every_sprite_under_the_assets_folder_is_loaded_at_once_and_its_folders_listed_for_later()
+    {
+        WriteAsset("Top.png", TestFiles.Png(4, 4));
+        WriteAsset("UI/Button.png", TestFiles.Png(4, 4));
+        WriteAsset("Arts/Player/L01a.png", TestFiles.Png(4, 4));
+        WriteAsset("Arts/Player/L01b.png", TestFiles.Png(4, 4));
+        WriteAsset("Scenes/Start.json", """{ "kind": "scene", "objects": [] }""");
+
+        var sprites = Resources.LoadEverySprite();
+
+        Assert.Equal(
+            ["Arts/Player/L01a", "Arts/Player/L01b", "Top", "UI/Button"],
+            sprites.Select(sprite => sprite.path).Order(StringComparer.Ordinal));
+        WriteAsset("Arts/Player/L02a.png", TestFiles.Png(4, 4));
+        Assert.Equal(2, Resources.LoadAll("Arts/Player").Count);
+        Assert.Same(sprites.Single(sprite => sprite.path == "UI/Button"), Resources.Load<Sprite>("UI/Button"));
+        Assert.Empty(log.entries);
+    }
+
+    [Fact]
     public void A_missing_sprite_folder_gives_an_empty_list_and_a_log_line()
     {
         Assert.Empty(Resources.LoadAll("Arts/Nobody"));

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     {
         var read = CommandLine.TryParse(
             ["--play", "--seed", "-7", "--screenshot", "30", "out/shot.png", "--data-dir", "/tmp/hexpop", "--bench-frames", "600",
-                "--play-limit", "60", "--show-ad", "--backend", "https://scores.example:5080/"],
+                "--play-limit", "60", "--show-ad", "--backend", "https://scores.example:5080/", "--draw-every-layer"],
             out var arguments,
             out var error);
 
@@ -25,6 +25,7 @@ public sealed class CommandLineTests
                 playLimitSeconds = 60,
                 showAd = true,
                 backend = new Uri("https://scores.example:5080/"),
+                drawsEveryLayer = true,
             },
             arguments);
     }

@@ -11,6 +11,8 @@ public sealed class TextFitRuleTests
     [InlineData("abcdef", 45f, "abc…", "…def")]
     [InlineData("a😀b😀c", 30f, "a😀…", "…😀c")]
     [InlineData("泡泡泡泡泡", 20f, "泡…", "…泡")]
+    [InlineData("泡泡", 15f, "…", "…")]
+    [InlineData("泡", 5f, "", "")]
     [InlineData("abc", 9f, "", "")]
     [InlineData("", 0f, "", "")]
     public void A_line_too_wide_keeps_its_start_or_its_end_whole_characters_and_the_ellipsis_within_the_room(

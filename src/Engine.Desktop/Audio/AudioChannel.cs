@@ -2,11 +2,15 @@ using Microsoft.Xna.Framework.Audio;
 
 namespace Engine.Desktop;
 
-/// <summary>The sound of one audio source: one playing instance of its clip, kept in step with the source.</summary>
+/// <summary>
+/// The sound of one audio source: one playing instance of its clip, kept in step with the source. A source handed
+/// from clip to clip (one of a pool of sound effects) keeps an instance for each clip it played, so that after the
+/// first round of clips a sound starts without making anything.
+/// </summary>
 internal sealed class AudioChannel(AudioSource source) : IDisposable
 {
+    private readonly Dictionary<AudioClip, SoundEffectInstance> _instances = [];
     private SoundEffectInstance? _instance;
-    private AudioClip? _instanceClip;
     private int _playCount;
 
     public AudioSource source { get; } = source;
@@ -37,23 +41,22 @@ internal sealed class AudioChannel(AudioSource source) : IDisposable
 
     public void Dispose()
     {
-        _instance?.Dispose();
+        foreach (var instance in _instances.Values)
+            instance.Dispose();
+        _instances.Clear();
         _instance = null;
     }
 
     private void Restart(AudioClip clip, Func<AudioClip, SoundEffect?> soundOf)
     {
-        if (_instance is not null && _instanceClip != clip)
-            Dispose();
-        if (_instance is null)
+        _instance?.Stop();
+        if (!_instances.TryGetValue(clip, out _instance))
         {
-            var sound = soundOf(clip);
-            if (sound is null)
+            if (soundOf(clip) is not { } sound)
                 return;
             _instance = sound.CreateInstance();
-            _instanceClip = clip;
+            _instances.Add(clip, _instance);
         }
-        _instance.Stop();
         _instance.IsLooped = source.loop;
         _instance.Volume = source.volume;
         _instance.Play();

@@ -6,7 +6,8 @@ namespace Engine.Desktop;
 /// Measures the host in one run: the time from the process's start to the first shown frame; then, after a
 /// warm-up, the CPU time per frame over a number of frames of the game and over as many frames of an empty loop
 /// that only clears the screen with the same colour, paced alike, for the whole process and for the frame loop's
-/// thread alone; and the peak working set at the end.
+/// thread alone; the bytes the frame loop's thread allocated over the game's frames, in how many of them and the
+/// last that did; and the peak working set at the end.
 /// </summary>
 internal sealed class FrameBench(int frames)
 {
@@ -18,6 +19,12 @@ internal sealed class FrameBench(int frames)
     private CpuMark _game;
     private CpuMark _empty;
     private TimeSpan? _firstFrame;
+    private long _allocatedBefore;
+    private long _allocated;
+    private int _allocatingFrames;
+    private long _largestAllocation;
+    private long _largestAllocationFrame;
+    private long _lastAllocationFrame;
 
     private enum Stage
     {
@@ -36,6 +43,7 @@ internal sealed class FrameBench(int frames)
     public void FrameShown()
     {
         _firstFrame ??= DateTime.Now - CpuClock.ProcessStart();
+        CountAllocation();
         _framesInStage++;
         if (_framesInStage < (_stage == Stage.WarmUp ? WarmUpFrames : frames))
             return;
@@ -47,6 +55,8 @@ internal sealed class FrameBench(int frames)
         _stage++;
         _framesInStage = 0;
         _stageStart = now;
+        // What reading the clocks allocated belongs to no frame.
+        _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public string Report() => string.Join(Environment.NewLine,
@@ -55,7 +65,26 @@ internal sealed class FrameBench(int frames)
         Compare("process CPU", _game.process, _empty.process),
         _game.thread is { } gameThread && _empty.thread is { } emptyThread
             ? Compare("frame loop thread CPU", gameThread, emptyThread)
-            : Line("frame loop thread CPU: not measurable here"));
+            : Line("frame loop thread CPU: not measurable here"),
+        Line(string.Create(CultureInfo.InvariantCulture,
+            $"frame loop thread allocated {_allocated} B over {frames} frames of the game ({(double)_allocated / frames:F1} B a frame), in {_allocatingFrames} of them; the most in one frame {_largestAllocation} B, at frame {_largestAllocationFrame}; the last at frame {_lastAllocationFrame}")));
+
+    // Only the game's frames count; the warm-up's allocations (first uses, pools filling) are left out.
+    private void CountAllocation()
+    {
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var inFrame = allocated - _allocatedBefore;
+        _allocatedBefore = allocated;
+        if (_stage != Stage.Game || inFrame <= 0)
+            return;
+        _allocated += inFrame;
+        _allocatingFrames++;
+        _lastAllocationFrame = Scene.frameCount;
+        if (inFrame <= _largestAllocation)
+            return;
+        _largestAllocation = inFrame;
+        _largestAllocationFrame = Scene.frameCount;
+    }
 
     private string Compare(string what, TimeSpan game, TimeSpan empty)
     {

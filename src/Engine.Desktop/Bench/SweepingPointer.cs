@@ -4,12 +4,13 @@ namespace Engine.Desktop;
 /// The finger of a measured run: held down without a break and swept to and fro across the middle of the canvas,
 /// where a one-finger game is played, line by line from top to bottom and back, the same way in every run.
 /// </summary>
-internal static class SweepingPointer
+public static class SweepingPointer
 {
     // Six passes across per second, one trip down or up per second: every spot is passed within two seconds.
     private const float PassesPerSecond = 6f;
     private const float TripsPerSecond = 1f;
 
+    /// <summary>Places the held finger for frame <paramref name="frame"/>.</summary>
     public static void Update(long frame)
     {
         var seconds = frame / 60f;

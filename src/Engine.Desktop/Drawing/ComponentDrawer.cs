@@ -4,11 +4,11 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws one component of the scene in its space: sprite renderers, images, texts, sliders, input fields and
+/// Paints one component of the scene in its space: sprite renderers, images, texts, sliders, input fields and
 /// particle effects. A component is centred on its object's position; renderers take their drawn size, widgets
 /// their object's rectangle, both times the object's scale in the world.
 /// </summary>
-internal sealed class ComponentDrawer(Painter painter, TextureCache textures, Fonts fonts)
+internal sealed class ComponentDrawer(Painter painter, PaintHistory history, TextureCache textures, Fonts fonts)
 {
     /// <summary>How far an input field keeps its text off the box's left and right edges, in the field's units.</summary>
     internal const float InputPadding = 12f;
@@ -17,6 +17,9 @@ internal sealed class ComponentDrawer(Painter painter, TextureCache textures, Fo
     private const int CaretBlinkFrames = 30;
     private const string Caret = "|";
 
+    private PaintList paint => history.current;
+
+    /// <summary>Writes the component's paint commands into this frame's list.</summary>
     public void Draw(Component component, SpaceTransform space)
     {
         switch (component)
@@ -56,9 +59,9 @@ internal sealed class ComponentDrawer(Painter painter, TextureCache textures, Fo
         var target = space.Rect(owner.position, size.x * scale.x, size.y * scale.y);
         var color = Colors.Premultiplied(renderer.drawnColor);
         if (renderer.drawMode == DrawMode.Sliced && !sprite.border.isEmpty)
-            painter.DrawSliced(texture, sprite.border, Texel(sprite, scale, space), target, color, textures.HasHollowMiddle(sprite, texture));
+            paint.DrawSliced(texture, sprite.border, Texel(sprite, scale, space), target, color, textures.HasHollowMiddle(sprite, texture));
         else
-            painter.Draw(texture, texture.Bounds, target, color);
+            paint.Draw(texture, texture.Bounds, target, color);
     }
 
     private void DrawImage(Image image, SpaceTransform space)
@@ -69,9 +72,9 @@ internal sealed class ComponentDrawer(Painter painter, TextureCache textures, Fo
         if (texture is null)
             return;
         if (image.drawMode == DrawMode.Sliced && image.fillMethod == FillMethod.None && image.sprite is { border.isEmpty: false } sliced)
-            painter.DrawSliced(texture, sliced.border, Texel(sliced, image.sceneObject.lossyScale, space), target, color, textures.HasHollowMiddle(sliced, texture));
+            paint.DrawSliced(texture, sliced.border, Texel(sliced, image.sceneObject.lossyScale, space), target, color, textures.HasHollowMiddle(sliced, texture));
         else
-            painter.DrawFilled(texture, target, image.fillMethod, image.fillAmount, color);
+            paint.DrawFilled(texture, target, image.fillMethod, image.fillAmount, color);
     }
 
     private void DrawSlider(Slider slider, SpaceTransform space)
@@ -88,15 +91,15 @@ internal sealed class ComponentDrawer(Painter painter, TextureCache textures, Fo
         var tint = Colors.Premultiplied(color);
         if (sprite is null)
         {
-            painter.Fill(target, tint);
+            paint.Fill(target, tint);
             return;
         }
         if (textures.Get(sprite) is not { } texture)
             return;
         if (sprite.border.isEmpty)
-            painter.Draw(texture, texture.Bounds, target, tint);
+            paint.Draw(texture, texture.Bounds, target, tint);
         else
-            painter.DrawSliced(texture, sprite.border, Texel(sprite, owner.lossyScale, space), target, tint, textures.HasHollowMiddle(sprite, texture));
+            paint.DrawSliced(texture, sprite.border, Texel(sprite, owner.lossyScale, space), target, tint, textures.HasHollowMiddle(sprite, texture));
     }
 
     // A field being typed in shows the end of its text with the caret, the caret's room always kept so the text
@@ -118,7 +121,7 @@ internal sealed class ComponentDrawer(Painter painter, TextureCache textures, Fo
         box = box with { left = box.left + padding, width = MathF.Max(0f, box.width - (2f * padding)) };
         if (line.Length == 0 || fonts.At(field.fontSize * MathF.Abs(owner.lossyScale.y) * space.pixelsPerUnit) is not { } font)
             return;
-        painter.DrawText(font, line, box, TextAlignment.Left, Colors.Premultiplied(color), keepEnd: field.isFocused, hiddenTail: caretHidden ? Caret.Length : 0);
+        paint.DrawText(font, line, box, TextAlignment.Left, Colors.Premultiplied(color), keepEnd: field.isFocused, hiddenTail: caretHidden ? Caret.Length : 0);
     }
 
     private void DrawLine(string line, float fontSize, TextAlignment alignment, Color color, SceneObject owner, SpaceTransform space)
@@ -128,7 +131,7 @@ internal sealed class ComponentDrawer(Painter painter, TextureCache textures, Fo
         var font = fonts.At(fontSize * MathF.Abs(owner.lossyScale.y) * space.pixelsPerUnit);
         if (font is null)
             return;
-        painter.DrawText(font, line, RectOf(owner, space), alignment, Colors.Premultiplied(color));
+        paint.DrawText(font, line, RectOf(owner, space), alignment, Colors.Premultiplied(color));
     }
 
     private void DrawParticles(ParticleEffect effect, SpaceTransform space)
@@ -142,7 +145,7 @@ internal sealed class ComponentDrawer(Painter painter, TextureCache textures, Fo
             var particle = particles[i];
             var size = effect.SizeOf(particle);
             var target = space.Rect(particle.position, size, size);
-            painter.Draw(texture, texture.Bounds, target, Colors.Premultiplied(ParticleEffect.ColorOf(particle)));
+            paint.Draw(texture, texture.Bounds, target, Colors.Premultiplied(ParticleEffect.ColorOf(particle)));
         }
     }
 

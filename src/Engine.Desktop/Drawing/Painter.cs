@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -7,13 +8,16 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws pictures, plain rectangles, nine-sliced frames, partly filled images and text into back-buffer pixels,
-/// clipped to the letterboxed canvas. Everything goes through one sprite batch in call order; a radial fill, which
-/// the batch cannot shape, interrupts it for one small triangle fan.
+/// Draws paint commands into the render target in use, clipped to the letterboxed canvas, with the target's top
+/// left at a given back-buffer pixel (the back buffer's own at 0, 0; a layer's where it lies on the screen).
+/// Everything goes through one sprite batch in call order; a radial fill, which the batch cannot shape, interrupts
+/// it for one small triangle fan.
 /// </summary>
 internal sealed class Painter : IDisposable
 {
     private const int DotSize = 32;
+
+    private static readonly ConditionalWeakTable<SpriteFontBase, Func<string, float>> _widths = [];
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
@@ -21,6 +25,9 @@ internal sealed class Painter : IDisposable
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[RadialFill.MaxTriangles * 3];
     private readonly XnaVector2[] _outline = new XnaVector2[RadialFill.MaxOutlinePoints];
+    private Rectangle _clip;
+    private Point _origin;
+    private BlendState _blend = BlendState.AlphaBlend;
 
     public Painter(GraphicsDevice device)
     {
@@ -38,115 +45,61 @@ internal sealed class Painter : IDisposable
     /// <summary>A soft round dot, for particles without a sprite.</summary>
     public Texture2D dot { get; }
 
-    public void Begin(Rectangle clip)
+    /// <param name="clip">The back-buffer pixels that may be drawn.</param>
+    /// <param name="origin">The back-buffer pixel at the render target's top left.</param>
+    /// <param name="blend">How pieces lie over what is drawn already: premultiplied over, or replacing it.</param>
+    public void Begin(Rectangle clip, Point origin, BlendState blend)
     {
-        _device.ScissorRectangle = clip;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clipped);
+        _clip = clip;
+        _origin = origin;
+        _blend = blend;
+        BeginBatch(blend, SamplerState.LinearClamp);
     }
 
     public void End() => _batch.End();
 
-    public void Fill(PixelRect rect, XnaColor color) => Draw(white, white.Bounds, rect, color);
-
-    /// <summary>The part <paramref name="source"/> of a texture stretched over <paramref name="target"/>.</summary>
-    public void Draw(Texture2D texture, Rectangle source, PixelRect target, XnaColor color)
+    public void Play(in PaintCommand command)
     {
-        if (target.isEmpty || source.Width <= 0 || source.Height <= 0)
-            return;
-        var scale = new XnaVector2(target.width / source.Width, target.height / source.Height);
-        _batch.Draw(texture, new XnaVector2(target.left, target.top), source, color, 0f, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+        switch (command.kind)
+        {
+            case PaintKind.Picture:
+                var target = command.target;
+                var source = command.source;
+                var scale = new XnaVector2(target.width / source.Width, target.height / source.Height);
+                _batch.Draw(command.texture, new XnaVector2(target.left, target.top), source, command.color, 0f, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+                break;
+            case PaintKind.Radial:
+                DrawRadial(command.texture!, command.target, command.amount, command.color);
+                break;
+            case PaintKind.Text:
+                if (Fit(command, out var fitted, out var at))
+                    command.font!.DrawText(_batch, fitted, at, command.color);
+                break;
+        }
+    }
+
+    /// <summary>The back-buffer pixels a command can touch.</summary>
+    public static Rectangle Bounds(in PaintCommand command)
+    {
+        if (command.kind != PaintKind.Text)
+            return Enclosing(command.target.left, command.target.top, command.target.right, command.target.bottom);
+        if (!Fit(command, out var fitted, out var at))
+            return Rectangle.Empty;
+        var glyphs = command.font!.TextBounds(fitted, at);
+        return Enclosing(glyphs.X, glyphs.Y, glyphs.X2, glyphs.Y2);
     }
 
     /// <summary>
-    /// A nine-sliced picture: the corners keep their size (<paramref name="texel"/> gives the back-buffer pixels of
-    /// one picture pixel across and down), the edges stretch along, the middle both ways. Borders wider than the
-    /// target shrink to fit. A <paramref name="hollow"/> picture's middle is left out.
+    /// A layer drawn earlier into <paramref name="layer"/>, its top left part put over <paramref name="onScreen"/>
+    /// pixel for pixel (so unfiltered) and laid over what is drawn with <paramref name="blend"/>.
     /// </summary>
-    public void DrawSliced(Texture2D texture, SpriteBorder border, XnaVector2 texel, PixelRect target, XnaColor color, bool hollow)
+    public void Compose(Texture2D layer, Rectangle onScreen, BlendState blend)
     {
-        if (target.isEmpty)
-            return;
-        var across = Fit(border.left * texel.X, border.right * texel.X, target.width);
-        var down = Fit(border.top * texel.Y, border.bottom * texel.Y, target.height);
-        Span<int> sourceX = [0, border.left, texture.Width - border.right, texture.Width];
-        Span<int> sourceY = [0, border.top, texture.Height - border.bottom, texture.Height];
-        Span<float> targetX = [target.left, target.left + across.first, target.right - across.second, target.right];
-        Span<float> targetY = [target.top, target.top + down.first, target.bottom - down.second, target.bottom];
-        for (var row = 0; row < 3; row++)
-        {
-            for (var column = 0; column < 3; column++)
-            {
-                if (hollow && row == 1 && column == 1)
-                    continue;
-                var source = new Rectangle(sourceX[column], sourceY[row], sourceX[column + 1] - sourceX[column], sourceY[row + 1] - sourceY[row]);
-                var part = new PixelRect(targetX[column], targetY[row], targetX[column + 1] - targetX[column], targetY[row + 1] - targetY[row]);
-                Draw(texture, source, part, color);
-            }
-        }
-    }
-
-    /// <summary>The part of a picture that <paramref name="amount"/> (0 to 1) shows with <paramref name="method"/>.</summary>
-    public void DrawFilled(Texture2D texture, PixelRect target, FillMethod method, float amount, XnaColor color)
-    {
-        switch (method)
-        {
-            // The drawn part follows the amount exactly; the picture's part is rounded to whole pixels but never to
-            // none, so that a one-pixel picture (a plain colour) still fills smoothly.
-            case FillMethod.Horizontal:
-                var width = Math.Max(1, (int)MathF.Round(texture.Width * amount));
-                Draw(texture, new Rectangle(0, 0, width, texture.Height), target with { width = target.width * amount }, color);
-                break;
-            case FillMethod.Vertical:
-                var height = Math.Max(1, (int)MathF.Round(texture.Height * amount));
-                var shown = target.height * amount;
-                Draw(texture, new Rectangle(0, texture.Height - height, texture.Width, height), target with { top = target.bottom - shown, height = shown }, color);
-                break;
-            case FillMethod.Radial:
-                DrawRadial(texture, target, amount, color);
-                break;
-            default:
-                Draw(texture, texture.Bounds, target, color);
-                break;
-        }
-    }
-
-    /// <summary>
-    /// One line of text across <paramref name="box"/>, centred up and down on its glyphs. A line wider than the box
-    /// is cut to fit: its start ending in "…", or, with <paramref name="keepEnd"/>, its end, for a field whose caret
-    /// stands at the end. With <paramref name="hiddenTail"/> characters at its end, the line is fitted whole and
-    /// drawn without them, so that a blinking caret does not move the text.
-    /// </summary>
-    public void DrawText(SpriteFontBase font, string text, PixelRect box, TextAlignment alignment, XnaColor color, bool keepEnd = false, int hiddenTail = 0)
-    {
-        if (text.Length == 0)
-            return;
-        // A pixel of room is kept for the rounding of the line's place to whole pixels.
-        var room = box.width - 1f;
-        var bounds = font.TextBounds(text, XnaVector2.Zero);
-        var fitted = text;
-        if (bounds.X2 - bounds.X > room || hiddenTail > 0)
-        {
-            float Width(string line)
-            {
-                var measured = font.TextBounds(line, XnaVector2.Zero);
-                return measured.X2 - measured.X;
-            }
-            fitted = keepEnd ? TextFit.End(text, room, Width) : TextFit.Start(text, room, Width);
-            // The line is placed by its bounds with the hidden tail, so that it stands still as the tail blinks.
-            bounds = font.TextBounds(fitted, XnaVector2.Zero);
-            if (hiddenTail > 0 && fitted.EndsWith(text[^hiddenTail..], StringComparison.Ordinal))
-                fitted = fitted[..^hiddenTail];
-            if (fitted.Length == 0)
-                return;
-        }
-        var x = alignment switch
-        {
-            TextAlignment.Left => box.left - bounds.X,
-            TextAlignment.Right => box.right - bounds.X2,
-            _ => box.centreX - ((bounds.X + bounds.X2) / 2f),
-        };
-        var y = box.centreY - ((bounds.Y + bounds.Y2) / 2f);
-        font.DrawText(_batch, fitted, new XnaVector2(MathF.Round(x), MathF.Round(y)), color);
+        _batch.End();
+        BeginBatch(blend, SamplerState.PointClamp);
+        _batch.Draw(layer, new XnaVector2(onScreen.X, onScreen.Y), new Rectangle(0, 0, onScreen.Width, onScreen.Height), XnaColor.White);
+        _batch.End();
+        BeginBatch(_blend, SamplerState.LinearClamp);
     }
 
     public void Dispose()
@@ -158,10 +111,68 @@ internal sealed class Painter : IDisposable
         dot.Dispose();
     }
 
+    /// <summary>
+    /// What of a text command's line is drawn, and where, on whole pixels so that text stays sharp: centred up and
+    /// down on its glyphs in the box. A line wider than the box is cut to fit: its start ending in "…", or, when the
+    /// command keeps the end, its end, for a field whose caret stands at the end. A hidden tail is fitted with the
+    /// line and not drawn, so that a blinking caret does not move the text. False when nothing of it is drawn.
+    /// </summary>
+    private static bool Fit(in PaintCommand command, out string fitted, out XnaVector2 at)
+    {
+        var font = command.font!;
+        var text = command.text!;
+        var box = command.target;
+        // A pixel of room is kept for the rounding of the line's place to whole pixels.
+        var room = box.width - 1f;
+        var bounds = font.TextBounds(text, XnaVector2.Zero);
+        fitted = text;
+        at = default;
+        if (bounds.X2 - bounds.X > room || command.hiddenTail > 0)
+        {
+            fitted = Cut(font, text, room, command.keepEnd);
+            // The line is placed by its bounds with the hidden tail, so that it stands still as the tail blinks.
+            bounds = font.TextBounds(fitted, XnaVector2.Zero);
+            if (command.hiddenTail > 0 && fitted.AsSpan().EndsWith(text.AsSpan(text.Length - command.hiddenTail), StringComparison.Ordinal))
+                fitted = fitted[..^command.hiddenTail];
+            if (fitted.Length == 0)
+                return false;
+        }
+        var x = command.alignment switch
+        {
+            TextAlignment.Left => box.left - bounds.X,
+            TextAlignment.Right => box.right - bounds.X2,
+            _ => box.centreX - ((bounds.X + bounds.X2) / 2f),
+        };
+        var y = box.centreY - ((bounds.Y + bounds.Y2) / 2f);
+        at = new XnaVector2(MathF.Round(x), MathF.Round(y));
+        return true;
+    }
+
+    private static string Cut(SpriteFontBase font, string text, float room, bool keepEnd)
+    {
+        // One measure for each font, made at its first cut, so that cutting makes nothing more than the line it gives.
+        var width = _widths.GetValue(font, static font => Measure(font));
+        return keepEnd ? TextFit.End(text, room, width) : TextFit.Start(text, room, width);
+    }
+
+    private static Func<string, float> Measure(SpriteFontBase font) => line =>
+    {
+        var measured = font.TextBounds(line, XnaVector2.Zero);
+        return measured.X2 - measured.X;
+    };
+
+    // A pixel more on every side, for the filtering at a piece's edge.
+    private static Rectangle Enclosing(float left, float top, float right, float bottom)
+    {
+        var x = (int)MathF.Floor(left) - 1;
+        var y = (int)MathF.Floor(top) - 1;
+        return new Rectangle(x, y, (int)MathF.Ceiling(right) + 1 - x, (int)MathF.Ceiling(bottom) + 1 - y);
+    }
+
     private void DrawRadial(Texture2D texture, PixelRect target, float amount, XnaColor color)
     {
         var points = RadialFill.Outline(amount, _outline);
-        if (points < 3 || target.isEmpty)
+        if (points < 3)
             return;
         var vertexCount = 0;
         for (var i = 2; i < points; i++)
@@ -172,9 +183,9 @@ internal sealed class Painter : IDisposable
         }
         _batch.End();
         var viewport = _device.Viewport;
-        _fanEffect.Projection = Matrix.CreateOrthographicOffCenter(0f, viewport.Width, viewport.Height, 0f, 0f, 1f);
+        _fanEffect.Projection = Matrix.CreateOrthographicOffCenter(_origin.X, _origin.X + viewport.Width, _origin.Y + viewport.Height, _origin.Y, 0f, 1f);
         _fanEffect.Texture = texture;
-        _device.BlendState = BlendState.AlphaBlend;
+        _device.BlendState = _blend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _clipped;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
@@ -183,21 +194,21 @@ internal sealed class Painter : IDisposable
             pass.Apply();
             _device.DrawUserPrimitives(PrimitiveType.TriangleList, _fan, 0, vertexCount / 3);
         }
-        Begin(_device.ScissorRectangle);
+        BeginBatch(_blend, SamplerState.LinearClamp);
+    }
+
+    private void BeginBatch(BlendState blend, SamplerState sampler)
+    {
+        var viewport = _device.Viewport;
+        var clip = _clip;
+        clip.Offset(-_origin.X, -_origin.Y);
+        _device.ScissorRectangle = Rectangle.Intersect(clip, new Rectangle(0, 0, viewport.Width, viewport.Height));
+        _batch.Begin(SpriteSortMode.Deferred, blend, sampler, DepthStencilState.None, _clipped,
+            transformMatrix: Matrix.CreateTranslation(-_origin.X, -_origin.Y, 0f));
     }
 
     private static VertexPositionColorTexture Vertex(XnaVector2 texel, PixelRect target, XnaColor color) =>
         new(new Microsoft.Xna.Framework.Vector3(target.left + (texel.X * target.width), target.top + (texel.Y * target.height), 0f), color, texel);
-
-    // Two borders that do not fit side by side shrink in proportion.
-    private static (float first, float second) Fit(float first, float second, float room)
-    {
-        var total = first + second;
-        if (total <= room || total <= 0f)
-            return (first, second);
-        var shrink = room / total;
-        return (first * shrink, second * shrink);
-    }
 
     private static Texture2D MakeDot(GraphicsDevice device)
     {

@@ -11,54 +11,169 @@ namespace Engine.Desktop;
 /// the sorting order of the nearest sprite renderer on its object or above it (so a label stays on its disc), or 0.
 /// Within a canvas and among equal orders, scene order holds: later objects on top. A world effect with a canvas
 /// order to lie above is drawn through the camera after the canvases up to that order, before the higher ones.
+/// What stood still lately is kept in layers drawn once and shown again (see <see cref="LayerPlan"/>): the
+/// picture is the same, but the renderer blends far fewer pixels in a frame. The ground replaces the cleared
+/// screen's pixels, so it is shown without blending.
 /// </summary>
-internal sealed class SceneDrawer(GraphicsDevice device, Painter painter, ComponentDrawer drawer)
+internal sealed class SceneDrawer : IDisposable
 {
+    /// <summary>The most layers kept at once: the ground, and the still stretches between the moving parts.</summary>
+    public const int MaxLayers = 4;
+
+    private readonly GraphicsDevice _device;
+    private readonly Painter _painter;
+    private readonly ComponentDrawer _drawer;
+    private readonly PaintHistory _history;
+    private readonly LayerPlan _plan;
+    private readonly LayerTargets _targets;
     private readonly List<SceneObject> _objects = [];
     private readonly List<DrawEntry> _world = [];
 
     // The canvases' components, with the world effects lifted among them.
     private readonly List<DrawEntry> _canvas = [];
 
+    // This frame's entries in drawing order, and where each one's commands start.
+    private readonly List<PlanEntry> _entries = [];
+    private readonly List<int> _starts = [];
+
+    /// <summary>Without <paramref name="keepsLayers"/> everything is drawn anew every frame, to compare the kept layers with.</summary>
+    public SceneDrawer(GraphicsDevice device, Painter painter, TextureCache textures, Fonts fonts, bool keepsLayers)
+    {
+        _device = device;
+        _painter = painter;
+        _history = new PaintHistory(new PaintList(painter.white), new PaintList(painter.white));
+        _drawer = new ComponentDrawer(painter, _history, textures, fonts);
+        var layers = keepsLayers ? MaxLayers : 0;
+        _plan = new LayerPlan(layers);
+        _targets = new LayerTargets(device, layers);
+    }
+
     public void Draw(Letterbox box)
     {
         var camera = Camera.main;
-        device.Clear(Colors.Opaque(camera?.backgroundColor ?? Color.black));
+        var background = Colors.Opaque(camera?.backgroundColor ?? Color.black);
         Collect();
+        Record(box, camera);
+        _plan.Plan(_entries, _history.frame);
         var area = box.area;
-        painter.Begin(area);
+        DrawLayers(area, background);
+        _device.Clear(background);
+        _painter.Begin(area, Point.Zero, BlendState.AlphaBlend);
+        var runs = _plan.runs;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            if (!run.isKept)
+                PlayEntries(run);
+            else if (_targets.TargetOf(run.layer) is { } layer)
+                _painter.Compose(layer, _targets.BoundsOf(run.layer), run.isGround ? BlendState.Opaque : BlendState.AlphaBlend);
+        }
+        _painter.End();
+        _history.NextFrame();
+        DrawBars(area);
+    }
+
+    public void Dispose() => _targets.Dispose();
+
+    // Every entry's commands, in drawing order, and when each entry's last changed.
+    private void Record(Letterbox box, Camera? camera)
+    {
+        _entries.Clear();
+        _starts.Clear();
+        var paint = _history.current;
         SpaceTransform? world = camera is null ? null : SpaceTransform.ForWorld(camera, box);
         if (world is { } underCanvases)
         {
             foreach (var entry in _world)
-                drawer.Draw(entry.component, underCanvases);
+                RecordEntry(entry.component, underCanvases, paint);
         }
         var canvas = SpaceTransform.ForCanvas(box);
         foreach (var entry in _canvas)
         {
             if (!entry.inWorld)
-                drawer.Draw(entry.component, canvas);
+                RecordEntry(entry.component, canvas, paint);
             else if (world is { } lifted)
-                drawer.Draw(entry.component, lifted);
+                RecordEntry(entry.component, lifted, paint);
         }
-        painter.End();
         _world.Clear();
         _canvas.Clear();
-        DrawBars(area);
+    }
+
+    private void RecordEntry(Component component, SpaceTransform space, PaintList paint)
+    {
+        var start = paint.count;
+        _drawer.Draw(component, space);
+        var count = paint.count - start;
+        _starts.Add(start);
+        _entries.Add(new PlanEntry(component, _history.Observe(component, start, count), count));
+    }
+
+    // Layers to be redrawn are drawn before anything goes onto the screen this frame.
+    private void DrawLayers(Rectangle area, XnaColor background)
+    {
+        var drewAny = false;
+        var runs = _plan.runs;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            if (!run.redraw)
+                continue;
+            var bounds = run.isGround ? area : Rectangle.Intersect(area, BoundsOf(run));
+            if (bounds.IsEmpty)
+                bounds = new Rectangle(area.X, area.Y, 1, 1);
+            _device.SetRenderTarget(_targets.Prepare(run.layer, bounds));
+            _device.Clear(run.isGround ? background : XnaColor.Transparent);
+            _painter.Begin(area, bounds.Location, BlendState.AlphaBlend);
+            PlayEntries(run);
+            _painter.End();
+            drewAny = true;
+        }
+        if (drewAny)
+            _device.SetRenderTarget(null);
+    }
+
+    private Rectangle BoundsOf(PlannedRun run)
+    {
+        var paint = _history.current;
+        var bounds = Rectangle.Empty;
+        for (var entry = run.first; entry < run.first + run.count; entry++)
+        {
+            var start = _starts[entry];
+            for (var i = start; i < start + _entries[entry].commands; i++)
+            {
+                var piece = Painter.Bounds(paint[i]);
+                bounds = bounds.IsEmpty ? piece : Rectangle.Union(bounds, piece);
+            }
+        }
+        return bounds;
+    }
+
+    private void PlayEntries(PlannedRun run)
+    {
+        var paint = _history.current;
+        var end = run.first + run.count == _entries.Count ? paint.count : _starts[run.first + run.count];
+        for (var i = _starts[run.first]; i < end; i++)
+            _painter.Play(paint[i]);
     }
 
     // The bars are blacked out afterwards, so that the canvas's background needs no layer of its own.
     private void DrawBars(Rectangle area)
     {
-        var viewport = device.Viewport;
+        var viewport = _device.Viewport;
         if (area.Left <= 0 && area.Top <= 0 && area.Right >= viewport.Width && area.Bottom >= viewport.Height)
             return;
-        painter.Begin(new Rectangle(0, 0, viewport.Width, viewport.Height));
-        painter.Fill(new PixelRect(0, 0, area.Left, viewport.Height), XnaColor.Black);
-        painter.Fill(new PixelRect(area.Right, 0, viewport.Width - area.Right, viewport.Height), XnaColor.Black);
-        painter.Fill(new PixelRect(0, 0, viewport.Width, area.Top), XnaColor.Black);
-        painter.Fill(new PixelRect(0, area.Bottom, viewport.Width, viewport.Height - area.Bottom), XnaColor.Black);
-        painter.End();
+        _painter.Begin(new Rectangle(0, 0, viewport.Width, viewport.Height), Point.Zero, BlendState.AlphaBlend);
+        Bar(new PixelRect(0, 0, area.Left, viewport.Height));
+        Bar(new PixelRect(area.Right, 0, viewport.Width - area.Right, viewport.Height));
+        Bar(new PixelRect(0, 0, viewport.Width, area.Top));
+        Bar(new PixelRect(0, area.Bottom, viewport.Width, viewport.Height - area.Bottom));
+        _painter.End();
+    }
+
+    private void Bar(PixelRect rect)
+    {
+        if (!rect.isEmpty)
+            _painter.Play(new PaintCommand(PaintKind.Picture, _painter.white, _painter.white.Bounds, rect, XnaColor.Black));
     }
 
     private void Collect()

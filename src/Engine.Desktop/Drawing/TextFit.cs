@@ -9,14 +9,19 @@ internal static class TextFit
 {
     public const string Ellipsis = "…";
 
+    // Lines longer than this find their character boundaries in an array instead of on the stack.
+    private const int StackCuts = 256;
+
     /// <summary>The line, or its longest start that fits with "…" after it; empty when not even "…" fits.</summary>
     public static string Start(string line, float room, Func<string, float> width)
     {
         if (width(line) <= room)
             return line;
-        var cuts = Cuts(line);
-        // The longest start that fits: a binary search over the character boundaries.
-        int low = 0, high = cuts.Count - 1;
+        Span<int> cuts = line.Length < StackCuts ? stackalloc int[line.Length + 1] : new int[line.Length + 1];
+        var count = Cuts(line, cuts);
+        // The longest start that fits: a binary search over the character boundaries, short of the whole line, which
+        // does not fit even without the "…". A single character leaves nothing to search, and so nothing to make.
+        int low = 0, high = count - 2;
         while (low < high)
         {
             var middle = (low + high + 1) / 2;
@@ -34,8 +39,9 @@ internal static class TextFit
     {
         if (width(line) <= room)
             return line;
-        var cuts = Cuts(line);
-        int low = 0, high = cuts.Count - 1;
+        Span<int> cuts = line.Length < StackCuts ? stackalloc int[line.Length + 1] : new int[line.Length + 1];
+        var count = Cuts(line, cuts);
+        int low = Math.Min(1, count - 1), high = count - 1;
         while (low < high)
         {
             var middle = (low + high) / 2;
@@ -48,16 +54,17 @@ internal static class TextFit
         return width(end) <= room ? end : string.Empty;
     }
 
-    // The places between characters, from 0 to the line's length.
-    private static List<int> Cuts(string line)
+    // The places between characters, from 0 to the line's length, written into cuts; gives how many there are.
+    private static int Cuts(string line, Span<int> cuts)
     {
-        var cuts = new List<int> { 0 };
+        var count = 0;
         var index = 0;
+        cuts[count++] = index;
         foreach (var character in line.EnumerateRunes())
         {
             index += character.Utf16SequenceLength;
-            cuts.Add(index);
+            cuts[count++] = index;
         }
-        return cuts;
+        return count;
     }
 }

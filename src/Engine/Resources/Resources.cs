@@ -11,6 +11,7 @@ namespace Engine;
 public static class Resources
 {
     private static readonly Dictionary<string, Resource> _cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, IReadOnlyList<Sprite>> _folders = new(StringComparer.Ordinal);
 
     /// <summary>The resource at <paramref name="path"/>, of whatever kind it is, or null (logged).</summary>
     public static Resource? Load(string path)
@@ -45,16 +46,67 @@ public static class Resources
 
     /// <summary>
     /// Every sprite of the folder <paramref name="folder"/> (not its subfolders), ordered by file name (ordinal), so
-    /// the list is the same on every machine. A missing folder gives an empty list and a log line.
+    /// the list is the same on every machine. The folder is listed once; later calls give the same list without
+    /// touching the disk (a game asks for its level art at every level). A missing folder gives an empty list and a
+    /// log line.
     /// </summary>
-    public static List<Sprite> LoadAll(string folder)
+    public static IReadOnlyList<Sprite> LoadAll(string folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
+        lock (_cache)
+        {
+            if (_folders.TryGetValue(folder, out var listed))
+                return listed;
+        }
+        var sprites = ListFolder(folder);
+        if (sprites is null)
+            return [];
+        lock (_cache)
+            _folders[folder] = sprites;
+        return sprites;
+    }
+
+    /// <summary>
+    /// Lists every folder of pictures under the assets folder and loads their sprites, so that later loads and
+    /// listings find them without touching the disk; gives them all. Safe to run beside the frame loop.
+    /// </summary>
+    public static List<Sprite> LoadEverySprite()
+    {
+        var sprites = new List<Sprite>();
+        try
+        {
+            var root = Application.assetsPath;
+            foreach (var directory in Directory.EnumerateDirectories(root, "*", SearchOption.AllDirectories).Prepend(root))
+            {
+                if (!Directory.EnumerateFiles(directory, "*.png").Any())
+                    continue;
+                var folder = Path.GetRelativePath(root, directory);
+                sprites.AddRange(LoadAll(folder == "." ? string.Empty : folder.Replace('\\', '/')));
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The pictures under '{Application.assetsPath}' cannot all be listed: {exception.Message}");
+        }
+        return sprites;
+    }
+
+    internal static void Reset()
+    {
+        lock (_cache)
+        {
+            _cache.Clear();
+            _folders.Clear();
+        }
+    }
+
+    private static List<Sprite>? ListFolder(string folder)
+    {
         var directory = Path.Join(Application.assetsPath, folder);
         if (!Directory.Exists(directory))
         {
             Log.Error($"Resource folder '{folder}' not found under '{Application.assetsPath}'.");
-            return [];
+            return null;
         }
         var files = Directory.GetFiles(directory, "*.png");
         Array.Sort(files, StringComparer.Ordinal);
@@ -66,12 +118,6 @@ public static class Resources
                 sprites.Add(sprite);
         }
         return sprites;
-    }
-
-    internal static void Reset()
-    {
-        lock (_cache)
-            _cache.Clear();
     }
 
     private static Resource? Read(string path)

@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Engine;
 using HexPop.Platform.Backend;
 
@@ -11,8 +10,12 @@ namespace HexPop.Platform.Ads;
 /// order of the events, as a real network's would. With the setting <see cref="LoadsFailSetting"/> on, or with
 /// credentials not of the network's form, every load fails.
 /// </summary>
-public sealed partial class LocalAdNetwork : IAdNetwork, IDisposable
+public sealed class LocalAdNetwork : IAdNetwork, IDisposable
 {
+    private const int AppIdLength = 14;
+    private const int AppKeyLength = 32;
+    private static readonly System.Buffers.SearchValues<char> LowerHexDigits = System.Buffers.SearchValues.Create("0123456789abcdef");
+
     /// <summary>A whole-number setting: anything but 0 makes every load fail (the no-fill case).</summary>
     public const string LoadsFailSetting = "AdLoadsFail";
 
@@ -47,7 +50,7 @@ public sealed partial class LocalAdNetwork : IAdNetwork, IDisposable
     {
         ArgumentNullException.ThrowIfNull(appId);
         ArgumentNullException.ThrowIfNull(appKey);
-        var valid = AppIdForm().IsMatch(appId) && AppKeyForm().IsMatch(appKey);
+        var valid = IsLowerHex(appId, AppIdLength) && IsLowerHex(appKey, AppKeyLength);
         lock (_gate)
             _credentialFault = valid ? null : AdErrorCode.InvalidCredentials;
         // The credentials themselves are configuration, kept out of the log.
@@ -247,9 +250,7 @@ public sealed partial class LocalAdNetwork : IAdNetwork, IDisposable
         }
     }
 
-    [GeneratedRegex("^[0-9a-f]{14}$")]
-    private static partial Regex AppIdForm();
-
-    [GeneratedRegex("^[0-9a-f]{32}$")]
-    private static partial Regex AppKeyForm();
+    // Checked by hand: the regular expression library costs the game's start more than the check is worth.
+    private static bool IsLowerHex(string text, int length) =>
+        text.Length == length && text.AsSpan().IndexOfAnyExcept(LowerHexDigits) < 0;
 }

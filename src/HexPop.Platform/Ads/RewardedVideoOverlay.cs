@@ -32,6 +32,9 @@ internal sealed class RewardedVideoOverlay : Behaviour
     private readonly Widgets _widgets;
     private bool _finished;
 
+    // The countdown's text is made anew only when its number changes, not at every frame of the video.
+    private int _shownRemaining = -1;
+
     private RewardedVideoOverlay(TimeProvider clock, TimeSpan length, Action<bool> closed, Widgets widgets)
     {
         _clock = clock;
@@ -109,7 +112,11 @@ internal sealed class RewardedVideoOverlay : Behaviour
     {
         var seconds = (float)elapsed.TotalSeconds;
         var remaining = (int)Math.Ceiling((_length - elapsed).TotalSeconds);
-        _widgets.countdown.text = $"{remaining} 秒后获得奖励";
+        if (remaining != _shownRemaining)
+        {
+            _shownRemaining = remaining;
+            _widgets.countdown.text = $"{remaining} 秒后获得奖励";
+        }
         // The bar grows from the left edge of the frame.
         var played = FrameWidth * seconds / (float)_length.TotalSeconds;
         _widgets.progress.size = new Vector2(played, 12f);

@@ -41,4 +41,36 @@ internal sealed class Picture
         var data = _image.Data;
         return new Rgb(data[offset] / 255f, data[offset + 1] / 255f, data[offset + 2] / 255f);
     }
+
+    /// <summary>
+    /// The largest difference of one colour channel (0 to 255) between this picture and <paramref name="other"/>
+    /// of the same size, and the first pixel where it is found.
+    /// </summary>
+    public (int difference, int x, int y) LargestDifference(Picture other)
+    {
+        if (other.width != width || other.height != height)
+            throw new ArgumentException($"The pictures' sizes differ: {width} x {height} and {other.width} x {other.height}.", nameof(other));
+        var (largest, at) = (0, 0);
+        var mine = _image.Data;
+        var theirs = other._image.Data;
+        for (var i = 0; i < mine.Length; i++)
+        {
+            if (i % 4 == 3)
+                continue;
+            var difference = Math.Abs(mine[i] - theirs[i]);
+            if (difference > largest)
+                (largest, at) = (difference, i / 4);
+        }
+        return (largest, at % width, at / width);
+    }
+
+    /// <summary>How many different colours the picture shows.</summary>
+    public int CountColours()
+    {
+        var data = _image.Data;
+        var colours = new HashSet<int>();
+        for (var i = 0; i < data.Length; i += 4)
+            colours.Add((data[i] << 16) | (data[i + 1] << 8) | data[i + 2]);
+        return colours.Count;
+    }
 }

@@ -51,6 +51,8 @@ public sealed class LocalAdNetworkTests : LocalServiceTest
     [InlineData(true, AppId, AppKey, 1, AdErrorCode.NoFill)]
     [InlineData(true, "5F1E9A3C7B2D40", AppKey, 0, AdErrorCode.InvalidCredentials)]
     [InlineData(true, AppId, "c93b7e0a4f18d26e", 0, AdErrorCode.InvalidCredentials)]
+    [InlineData(true, "5f1e9a3c7b2d4g", AppKey, 0, AdErrorCode.InvalidCredentials)]
+    [InlineData(true, AppId, AppKey + "0", 0, AdErrorCode.InvalidCredentials)]
     [InlineData(false, AppId, AppKey, 0, AdErrorCode.NotInitialized)]
     public void Loads_fail_with_the_setting_on_with_malformed_credentials_or_before_initialisation(
         bool initialize, string appId, string appKey, int loadsFail, AdErrorCode expected)

@@ -1,0 +1,40 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The pictures of the kept layers, each as large as the part of the screen its layer covers (so a small panel
+/// holds a small picture), made again only when a layer outgrows its picture.
+/// </summary>
+internal sealed class LayerTargets(GraphicsDevice device, int layers) : IDisposable
+{
+    private readonly RenderTarget2D?[] _targets = new RenderTarget2D?[layers];
+    private readonly Rectangle[] _bounds = new Rectangle[layers];
+
+    /// <summary>The back-buffer pixels layer <paramref name="layer"/> covers, as last drawn.</summary>
+    public Rectangle BoundsOf(int layer) => _bounds[layer];
+
+    public RenderTarget2D? TargetOf(int layer) => _targets[layer];
+
+    /// <summary>A picture for layer <paramref name="layer"/> to be drawn over <paramref name="bounds"/>, its old content left as it was.</summary>
+    public RenderTarget2D Prepare(int layer, Rectangle bounds)
+    {
+        _bounds[layer] = bounds;
+        var target = _targets[layer];
+        if (target is not null && target.Width >= bounds.Width && target.Height >= bounds.Height)
+            return target;
+        var width = Math.Max(bounds.Width, target?.Width ?? 0);
+        var height = Math.Max(bounds.Height, target?.Height ?? 0);
+        target?.Dispose();
+        target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _targets[layer] = target;
+        return target;
+    }
+
+    public void Dispose()
+    {
+        foreach (var target in _targets)
+            target?.Dispose();
+    }
+}

@@ -1,6 +1,9 @@
 namespace HexPop.Protocol;
 
-/// <summary>The paths of the leaderboard server's calls; every call but the login and the health check needs a session ticket.</summary>
+/// <summary>
+/// The paths of the leaderboard server's calls; every call but the login, the replays and the health check needs a
+/// session ticket.
+/// </summary>
 public static class Routes
 {
     /// <summary>POST <see cref="LoginBody"/>, answers <see cref="LoginAnswer"/>.</summary>
@@ -21,7 +24,7 @@ public static class Routes
     /// <summary>POST <see cref="GameStartBody"/>, answers <see cref="GameStartAnswer"/>.</summary>
     public const string Games = "/v1/games";
 
-    /// <summary>GET, answers the replay's bytes (<c>application/octet-stream</c>).</summary>
+    /// <summary>GET, with or without a ticket, answers the replay's bytes (<c>application/octet-stream</c>).</summary>
     public const string Replay = "/v1/replays/{id}";
 
     /// <summary>GET, answers 200 while the server and its database work.</summary>

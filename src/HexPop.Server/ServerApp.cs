@@ -17,6 +17,8 @@ using Microsoft.AspNetCore.Http.Json;
 using Microsoft.AspNetCore.Http.Metadata;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
+using OpenTelemetry.Metrics;
+using OpenTelemetry.Resources;
 
 namespace HexPop.Server;
 
@@ -51,6 +53,7 @@ public static class ServerApp
         app.UseRateLimiter();
 
         app.MapHealthChecks(Routes.Health).WithMetadata(new HttpMethodMetadata([HttpMethods.Get, HttpMethods.Head]));
+        PageEndpoint.Map(app);
         LoginEndpoint.Map(app);
         var players = app.MapGroup("").RequireAuthorization();
         AccountEndpoints.Map(players);
@@ -69,6 +72,7 @@ public static class ServerApp
         services.AddSingleton(provider => new SqlPlayerStore(OpenEngine(settings.Store), provider.GetRequiredService<TimeProvider>()));
         services.AddSingleton<IPlayerStore>(provider => provider.GetRequiredService<SqlPlayerStore>());
         services.AddSingleton<ISessionStore>(provider => provider.GetRequiredService<SqlPlayerStore>());
+        services.AddSingleton<ServerMetrics>();
         services.AddSingleton<SessionCache>();
         services.AddSingleton<LeaderboardCache>();
         services.AddSingleton<StatisticsWriter>();
@@ -111,6 +115,8 @@ public static class ServerApp
         RateLimits.Add(services, settings.Limits);
         services.AddSingleton<StoreHealthCheck>();
         services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
+        if (settings.MetricsUrls.Length > 0)
+            AddMetrics(services);
         services.Configure<ForwardedHeadersOptions>(options =>
         {
             options.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
@@ -119,6 +125,18 @@ public static class ServerApp
             foreach (var proxy in settings.KnownProxies)
                 options.KnownProxies.Add(proxy);
         });
+    }
+
+    private static void AddMetrics(IServiceCollection services)
+    {
+        services.AddOpenTelemetry().ConfigureResource(resource => resource.AddService("hexpop-server")).WithMetrics(metrics => metrics
+            .AddMeter(ServerMetrics.MeterName, StoreMetrics.MeterName)
+            // Requests by route, method and status; connections, and those refused; rate-limited requests by policy.
+            .AddMeter("Microsoft.AspNetCore.Hosting", "Microsoft.AspNetCore.Server.Kestrel", "Microsoft.AspNetCore.RateLimiting")
+            // Each scrape reads the values of that moment.
+            .AddPrometheusExporter(options => options.ScrapeResponseCacheDurationMilliseconds = 0));
+        services.AddSingleton<MetricsEndpoint>();
+        services.AddHostedService(provider => provider.GetRequiredService<MetricsEndpoint>());
     }
 
     // A call that takes more than the others (a report with its replay) names its own limit.

@@ -17,10 +17,11 @@ public interface IPlayerStore : IDisposable
 
     /// <summary>
     /// Up to <paramref name="maxCount"/> entries of the statistic's leaderboard from the zero-based
-    /// <paramref name="startPosition"/> on: highest value first, equal values in the order they were reached.
+    /// <paramref name="startPosition"/> on: highest value first, equal values in the order they were reached. Each
+    /// row also holds its player's value of the statistic <paramref name="alongside"/>, when one is named.
     /// </summary>
     Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(
-        string statistic, int startPosition, int maxCount, CancellationToken cancellationToken = default);
+        string statistic, int startPosition, int maxCount, string? alongside = null, CancellationToken cancellationToken = default);
 
     /// <summary>The player's values of the named statistics, in the order asked; a statistic never reported is left out.</summary>
     Task<IReadOnlyList<StatisticValue>> GetStatisticsAsync(

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+
 namespace HexPop.Store;
 
 /// <summary>
@@ -65,19 +68,20 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
     }
 
     public async Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(
-        string statistic, int startPosition, int maxCount, CancellationToken cancellationToken = default)
+        string statistic, int startPosition, int maxCount, string? alongside = null, CancellationToken cancellationToken = default)
     {
         RequireStatisticName(statistic);
         if (startPosition < 0 || maxCount < 0)
             throw new StoreException(StoreFailure.InvalidRequest, "The start position and the count cannot be negative.");
         var page = await RunAsync(write: false, transaction => transaction.ReadAsync(
                 engine.LeaderboardPageSql,
-                row => (name: row.IsDBNull(0) ? null : row.GetString(0), value: row.GetInt32(1), replay: row.IsDBNull(2) ? null : row.GetString(2), offline: row.GetBoolean(3)),
+                row => (name: row.IsDBNull(0) ? null : row.GetString(0), value: row.GetInt32(1), replay: row.IsDBNull(2) ? null : row.GetString(2), offline: row.GetBoolean(3), alongside: row.IsDBNull(4) ? (int?)null : row.GetInt32(4)),
                 ("name", statistic),
+                ("alongside", alongside),
                 ("start", startPosition),
                 ("count", maxCount)), cancellationToken)
             .ConfigureAwait(false);
-        return [.. page.Select((entry, index) => new LeaderboardRow(startPosition + index, entry.name, entry.value, entry.replay, entry.offline))];
+        return [.. page.Select((entry, index) => new LeaderboardRow(startPosition + index, entry.name, entry.value, entry.replay, entry.offline, entry.alongside))];
     }
 
     public async Task<IReadOnlyList<StatisticValue>> GetStatisticsAsync(
@@ -165,7 +169,28 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
 
     private static DateTimeOffset FromMicroseconds(long microseconds) => DateTimeOffset.UnixEpoch.AddTicks(microseconds * TimeSpan.TicksPerMicrosecond);
 
-    private async Task<T> RunAsync<T>(bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken)
+    private async Task<T> RunAsync<T>(
+        bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken, [CallerMemberName] string operation = "")
+    {
+        if (!StoreMetrics.Enabled)
+            return await TranslatedAsync(write, work, cancellationToken).ConfigureAwait(false);
+        var started = Stopwatch.GetTimestamp();
+        try
+        {
+            var result = await TranslatedAsync(write, work, cancellationToken).ConfigureAwait(false);
+            StoreMetrics.Record(OperationName(operation), Stopwatch.GetElapsedTime(started), null);
+            return result;
+        }
+        catch (Exception failure)
+        {
+            StoreMetrics.Record(OperationName(operation), Stopwatch.GetElapsedTime(started), failure);
+            throw;
+        }
+    }
+
+    private static string OperationName(string method) => method.EndsWith("Async", StringComparison.Ordinal) ? method[..^"Async".Length] : method;
+
+    private async Task<T> TranslatedAsync<T>(bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken)
     {
         try
         {

@@ -24,8 +24,9 @@ public abstract class StoreEngine : IDisposable
 
     /// <summary>
     /// One page of a statistic's leaderboard in rank order (value descending, then reached first, then player),
-    /// read along the rank index. Parameters <c>@name</c>, <c>@start</c>, <c>@count</c>; columns display name, value,
-    /// replay id, offline.
+    /// read along the rank index. Parameters <c>@name</c>, <c>@start</c>, <c>@count</c>, <c>@alongside</c> (a
+    /// statistic name, or null); columns display name, value, replay id, offline, the player's value of
+    /// <c>@alongside</c> (null when there is none).
     /// </summary>
     protected internal abstract string LeaderboardPageSql { get; }
 

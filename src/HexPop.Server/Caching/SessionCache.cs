@@ -1,3 +1,4 @@
+using HexPop.Server.Observability;
 using HexPop.Store;
 using HexPop.Store.Sessions;
 using Microsoft.Extensions.Caching.Memory;
@@ -8,8 +9,10 @@ namespace HexPop.Server.Caching;
 /// Sessions as stored, kept in memory for a while after their first use. A session never changes once it is made,
 /// so a kept copy is never wrong; every use still compares the ticket's secret and checks the expiry.
 /// </summary>
-internal sealed class SessionCache(ISessionStore store, TimeProvider clock) : IDisposable
+internal sealed class SessionCache(ISessionStore store, TimeProvider clock, ServerMetrics metrics) : IDisposable
 {
+    private const string Name = "session";
+
     private static readonly TimeSpan KeptFor = TimeSpan.FromMinutes(5);
 
     private readonly MemoryCache _sessions = new(new MemoryCacheOptions { SizeLimit = 100_000 });
@@ -19,7 +22,9 @@ internal sealed class SessionCache(ISessionStore store, TimeProvider clock) : ID
     {
         if (!TicketText.TryParse(ticket, out var selector, out var presentedHash))
             return null;
-        if (!_sessions.TryGetValue(selector, out StoredSession? session))
+        var hit = _sessions.TryGetValue(selector, out StoredSession? session);
+        metrics.CacheLookup(Name, hit);
+        if (!hit)
         {
             session = await store.ReadSessionAsync(selector, cancellationToken).ConfigureAwait(false);
             if (session is not null)

@@ -11,6 +11,8 @@ public sealed class ServerSettings
 
     public LeaderboardSettings Leaderboard { get; init; } = new();
 
+    public PageSettings Page { get; init; } = new();
+
     public TimeSpan SessionLifetime { get; init; }
 
     /// <summary>
@@ -24,6 +26,12 @@ public sealed class ServerSettings
 
     public KnownStatistics Statistics { get; init; } = new(new Dictionary<string, StatisticRange>());
 
+    /// <summary>
+    /// Where <c>/metrics</c> is served (<c>Metrics:Urls</c>, as <c>Urls</c>: addresses apart from the public ones, a
+    /// private address or port); empty, the default, serves no metrics.
+    /// </summary>
+    public string MetricsUrls { get; init; } = "";
+
     /// <summary>Addresses of load balancers whose <c>X-Forwarded-For</c> names the client; none by default.</summary>
     public IReadOnlyList<IPAddress> KnownProxies { get; init; } = [];
 
@@ -34,10 +42,12 @@ public sealed class ServerSettings
         var store = configuration.GetSection("Store").Get<StoreSettings>() ?? new StoreSettings();
         var limits = configuration.GetSection("Limits").Get<LimitSettings>() ?? new LimitSettings();
         var leaderboard = configuration.GetSection("Leaderboard").Get<LeaderboardSettings>() ?? new LeaderboardSettings();
+        var page = configuration.GetSection("Page").Get<PageSettings>() ?? new PageSettings();
         var ranges = configuration.GetSection("Statistics").Get<Dictionary<string, StatisticRange>>() ?? [];
         var lifetime = configuration.GetValue("Sessions:Lifetime", TimeSpan.FromDays(30));
         var leaderboardCacheTime = configuration.GetValue("Caching:Leaderboard", TimeSpan.FromSeconds(1));
         var proxies = configuration.GetSection("ForwardedHeaders:KnownProxies").Get<string[]>() ?? [];
+        var metricsUrls = configuration.GetValue("Metrics:Urls", "") ?? "";
 
         Require(store.Engine != StoreEngineKind.Postgres || store.PostgresConnectionString.Length > 0,
             "Store:PostgresConnectionString is needed when Store:Engine is Postgres.");
@@ -63,6 +73,9 @@ public sealed class ServerSettings
         Require(ranges.Count > 0, "Statistics must name at least one statistic.");
         foreach (var (name, range) in ranges)
             Require(range.Min <= range.Max, $"Statistics:{name}: Min must not exceed Max.");
+        var statistics = new KnownStatistics(ranges);
+        Require(statistics.IsKnown(page.Statistic, out _), $"Page:Statistic '{page.Statistic}' is none of the Statistics.");
+        Require(statistics.IsKnown(page.Level, out _), $"Page:Level '{page.Level}' is none of the Statistics.");
         var knownProxies = new List<IPAddress>();
         foreach (var proxy in proxies)
         {
@@ -78,8 +91,10 @@ public sealed class ServerSettings
             SessionLifetime = lifetime,
             LeaderboardCacheTime = leaderboardCacheTime,
             WriteConcurrency = writeConcurrency,
-            Statistics = new KnownStatistics(ranges),
+            Page = page,
+            Statistics = statistics,
             KnownProxies = knownProxies,
+            MetricsUrls = metricsUrls.Trim(),
         };
     }
 

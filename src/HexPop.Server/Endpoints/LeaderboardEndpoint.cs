@@ -24,7 +24,7 @@ internal static class LeaderboardEndpoint
             return Problems.BadRequest($"The start position lies between 0 and {deepest}.");
         if (most < 0 || most > limit)
             return Problems.BadRequest($"The count lies between 0 and {limit}.");
-        var rows = await leaderboards.GetAsync(statistic, from, most, cancellationToken).ConfigureAwait(false);
+        var rows = await leaderboards.GetAsync(statistic, from, most, alongside: null, cancellationToken).ConfigureAwait(false);
         return TypedResults.Ok(new LeaderboardAnswer([.. rows.Select(row => new LeaderboardItem(row.DisplayName, row.Position, row.Value, row.ReplayId, row.Offline))]));
     }
 }

@@ -5,13 +5,16 @@ using HexPop.Store;
 
 namespace HexPop.Server.Endpoints;
 
-/// <summary>The replay of a leaderboard entry, as its game recorded it, for any logged-in player to watch.</summary>
+/// <summary>
+/// The replay of a leaderboard entry, as its game recorded it, for anyone to watch: the game's players, and the
+/// visitors of the public page, which links to each entry's replay.
+/// </summary>
 internal static class ReplayEndpoint
 {
     // Ids are 22 characters; anything far longer is no id and is not looked up.
     private const int MaxIdLength = 64;
 
-    public static void Map(IEndpointRouteBuilder players) => players.MapGet(Routes.Replay, GetAsync).RequireRateLimiting(RateLimits.Reads);
+    public static void Map(IEndpointRouteBuilder players) => players.MapGet(Routes.Replay, GetAsync).AllowAnonymous().RequireRateLimiting(RateLimits.Reads);
 
     private static async Task<IResult> GetAsync(string id, IPlayerStore store, HttpResponse response, CancellationToken cancellationToken)
     {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using HexPop.Server.Configuration;
 using HexPop.Server.Observability;
 
@@ -14,12 +15,14 @@ internal sealed class ReplayQueue : IDisposable
     private readonly Thread[] _verifiers;
     private readonly int _nice;
     private readonly ILogger<ReplayQueue> _log;
+    private readonly ServerMetrics _metrics;
     private int _niceFailures;
 
-    public ReplayQueue(ServerSettings settings, ILogger<ReplayQueue> log)
+    public ReplayQueue(ServerSettings settings, ILogger<ReplayQueue> log, ServerMetrics metrics)
     {
         ArgumentNullException.ThrowIfNull(settings);
         _log = log;
+        _metrics = metrics;
         _jobs = new BlockingCollection<Job>(settings.Leaderboard.VerificationQueue);
         _nice = settings.Leaderboard.VerifierNice;
         _verifiers = [.. Enumerable.Range(0, settings.Leaderboard.VerifierThreads).Select(index => new Thread(Verify) { IsBackground = true, Name = $"replay verifier {index}" })];
@@ -36,8 +39,13 @@ internal sealed class ReplayQueue : IDisposable
     /// </summary>
     public Task<ReplayOutcome>? TryVerify(byte[] replay, CancellationToken cancellationToken)
     {
-        var job = new Job(replay, new TaskCompletionSource<ReplayOutcome>(TaskCreationOptions.RunContinuationsAsynchronously), cancellationToken);
-        return _jobs.TryAdd(job) ? job.Outcome.Task : null;
+        var job = new Job(replay, new TaskCompletionSource<ReplayOutcome>(TaskCreationOptions.RunContinuationsAsynchronously), Stopwatch.GetTimestamp(), cancellationToken);
+        // Counted before it is added, so that a verifier taking it at once never counts it out first.
+        _metrics.Queued();
+        if (_jobs.TryAdd(job))
+            return job.Outcome.Task;
+        _metrics.NotQueued();
+        return null;
     }
 
     /// <summary>Takes no more replays, plays those already taken, and waits for the verifiers to end.</summary>
@@ -57,6 +65,8 @@ internal sealed class ReplayQueue : IDisposable
         ((CountdownEvent)weighed!).Signal();
         foreach (var job in _jobs.GetConsumingEnumerable())
         {
+            var started = Stopwatch.GetTimestamp();
+            _metrics.Dequeued(Stopwatch.GetElapsedTime(job.Queued, started));
             if (job.CancellationToken.IsCancellationRequested)
             {
                 job.Outcome.SetCanceled(job.CancellationToken);
@@ -72,8 +82,9 @@ internal sealed class ReplayQueue : IDisposable
             {
                 job.Outcome.SetException(failure);
             }
+            _metrics.Verified(Stopwatch.GetElapsedTime(started));
         }
     }
 
-    private sealed record Job(byte[] Replay, TaskCompletionSource<ReplayOutcome> Outcome, CancellationToken CancellationToken);
+    private sealed record Job(byte[] Replay, TaskCompletionSource<ReplayOutcome> Outcome, long Queued, CancellationToken CancellationToken);
 }

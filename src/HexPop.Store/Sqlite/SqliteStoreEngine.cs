@@ -105,10 +105,10 @@ public sealed class SqliteStoreEngine : StoreEngine
         """;
 
     // The page's rows are found and skipped in the rank index alone, which holds every column they are ordered by;
-    // only the rows of the page itself are joined to their players and their replays.
+    // only the rows of the page itself are joined to their players, their replays and their other statistic.
     protected internal override string LeaderboardPageSql =>
         """
-        SELECT players.display_name, page.value, statistics.replay_id, statistics.offline
+        SELECT players.display_name, page.value, entry.replay_id, entry.offline, beside.value
         FROM (
             SELECT player_id, value, reached_at
             FROM statistics INDEXED BY statistics_rank
@@ -116,8 +116,9 @@ public sealed class SqliteStoreEngine : StoreEngine
             ORDER BY value DESC, reached_at, player_id
             LIMIT @count OFFSET @start
         ) AS page
-        JOIN statistics ON statistics.player_id = page.player_id AND statistics.name = @name
+        JOIN statistics AS entry ON entry.player_id = page.player_id AND entry.name = @name
         JOIN players ON players.id = page.player_id
+        LEFT JOIN statistics AS beside ON beside.player_id = page.player_id AND beside.name = @alongside
         ORDER BY page.value DESC, page.reached_at, page.player_id
         """;
 

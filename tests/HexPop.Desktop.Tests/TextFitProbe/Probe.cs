@@ -7,7 +7,8 @@ namespace HexPop.TextFitProbe;
 /// Sets, every frame, what the current stage shows: the start screen's name field empty, holding the longest names
 /// the rule allows (Chinese and Latin), idle or being typed in; then the leaderboard with every row empty, with
 /// such names, and with the longest rank and attainment. Setting it every frame keeps the backend's answers from
-/// changing it. The stages' frames are ten apart; each is shot in its middle, and the caret is visible then.
+/// changing it. The stages' frames are ten apart; each is shot in its middle, and the caret is visible then. The
+/// first stage starts at frame 40: on a loaded machine a shot of an earlier frame was seen to differ all over.
 /// </summary>
 internal sealed class Probe(string boxesPath) : Behaviour
 {
@@ -16,14 +17,14 @@ internal sealed class Probe(string boxesPath) : Behaviour
 
     public static readonly IReadOnlyList<Stage> Stages =
     [
-        new("field-empty", 10, Field: "", Focused: false),
-        new("field-chinese", 20, Field: LongestChinese, Focused: false),
-        new("field-latin", 30, Field: LongestLatin, Focused: false),
-        new("field-chinese-typing", 60, Field: LongestChinese, Focused: true),
-        new("field-latin-typing", 70, Field: LongestLatin, Focused: true),
-        new("rows-empty", 100, Rows: RowTexts.None),
-        new("rows-names", 110, Rows: RowTexts.Names),
-        new("rows-values", 120, Rows: RowTexts.Values),
+        new("field-empty", 40, Field: "", Focused: false),
+        new("field-chinese", 50, Field: LongestChinese, Focused: false),
+        new("field-latin", 60, Field: LongestLatin, Focused: false),
+        new("field-chinese-typing", 90, Field: LongestChinese, Focused: true),
+        new("field-latin-typing", 100, Field: LongestLatin, Focused: true),
+        new("rows-empty", 130, Rows: RowTexts.None),
+        new("rows-names", 140, Rows: RowTexts.Names),
+        new("rows-values", 150, Rows: RowTexts.Values),
     ];
 
     private bool _boxesWritten;

@@ -10,17 +10,22 @@ internal sealed partial class ServerProcess : IDisposable
 
     private readonly Process _process;
 
-    private ServerProcess(Process process, Uri address)
+    private ServerProcess(Process process, Uri address, Uri? metrics)
     {
         _process = process;
         Client = new HttpClient { BaseAddress = address };
+        Metrics = metrics;
     }
 
     public HttpClient Client { get; }
 
+    /// <summary>Where the process serves its metrics, when its settings ask it to.</summary>
+    public Uri? Metrics { get; }
+
     public bool Killed { get; private set; }
 
-    public static async Task<ServerProcess> StartAsync(TestDatabase database)
+    /// <summary>Starts the program on <paramref name="database"/>; <paramref name="settings"/> (command-line settings) come last and win.</summary>
+    public static async Task<ServerProcess> StartAsync(TestDatabase database, params string[] settings)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -39,6 +44,7 @@ internal sealed partial class ServerProcess : IDisposable
                 "--Leaderboard:RequireReplay=false",
                 "--Logging:LogLevel:HexPop.Server.Observability.RequestLog=Warning",
                 .. database.ServerArguments,
+                .. settings,
             ])
         {
             start.ArgumentList.Add(argument);
@@ -47,13 +53,17 @@ internal sealed partial class ServerProcess : IDisposable
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         using var limit = new CancellationTokenSource(StartLimit);
+        Uri? metrics = null;
         while (await process.StandardOutput.ReadLineAsync(limit.Token) is { } line)
         {
+            // The metrics listener starts with the server's other services, before the server itself listens.
+            if (MetricsLine().Match(line) is { Success: true } scraped)
+                metrics = new Uri(scraped.Groups["address"].Value);
             if (ListeningLine().Match(line) is { Success: true } listening)
             {
                 // The rest of its output is read and dropped, so that the process never blocks on a full pipe.
                 _ = process.StandardOutput.BaseStream.CopyToAsync(Stream.Null, CancellationToken.None);
-                return new ServerProcess(process, new Uri(listening.Groups["address"].Value));
+                return new ServerProcess(process, new Uri(listening.Groups["address"].Value), metrics);
             }
         }
         throw new InvalidOperationException($"The server program ended before it listened (exit code {process.ExitCode}).");
@@ -81,4 +91,7 @@ internal sealed partial class ServerProcess : IDisposable
 
     [GeneratedRegex(@"Now listening on: (?<address>http://\S+)")]
     private static partial Regex ListeningLine();
+
+    [GeneratedRegex(@"Metrics at (?<address>http://\S+)")]
+    private static partial Regex MetricsLine();
 }

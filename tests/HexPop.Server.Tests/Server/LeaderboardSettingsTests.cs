@@ -24,6 +24,8 @@ public class LeaderboardSettingsTests
     [InlineData("Leaderboard:VerificationQueue", "0")]
     [InlineData("Leaderboard:VerifierNice", "-1")]
     [InlineData("Leaderboard:VerifierNice", "20")]
+    [InlineData("Page:Statistic", "Daohang")]
+    [InlineData("Page:Level", "")]
     public void A_setting_that_cannot_work_stops_the_start_with_its_name(string key, string value)
     {
         var failure = Assert.Throws<InvalidOperationException>(() => Read(new() { [key] = value }));
@@ -33,6 +35,6 @@ public class LeaderboardSettingsTests
 
     private static ServerSettings Read(Dictionary<string, string?> values) =>
         ServerSettings.Read(new ConfigurationBuilder()
-            .AddInMemoryCollection(new Dictionary<string, string?>(values) { ["Statistics:DaoHang:Min"] = "0" })
+            .AddInMemoryCollection(new Dictionary<string, string?>(values) { ["Statistics:DaoHang:Min"] = "0", ["Statistics:GuanQia:Min"] = "0" })
             .Build());
 }

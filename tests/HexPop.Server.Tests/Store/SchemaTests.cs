@@ -53,7 +53,7 @@ public class SchemaTests
             "ANALYZE players",
             "ANALYZE statistics");
 
-        var plan = await database.ExplainAsync(engine.LeaderboardPageSql.Replace("@name", "'DaoHang'").Replace("@start", "0").Replace("@count", "12"));
+        var plan = await database.ExplainAsync(engine.LeaderboardPageSql.Replace("@name", "'DaoHang'").Replace("@alongside", "'GuanQia'").Replace("@start", "0").Replace("@count", "12"));
 
         Assert.True(plan.Contains("Scan using statistics_rank on statistics", StringComparison.Ordinal), plan);
         Assert.DoesNotContain("Sort", plan, StringComparison.Ordinal);

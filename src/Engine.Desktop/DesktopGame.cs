@@ -11,21 +11,24 @@ internal sealed class DesktopGame : Game
 {
     private const int DefaultFrameRate = 60;
 
-    // The window opens at the canvas's size, or smaller where the display is not that tall.
-    private const float LargestShareOfDisplay = 0.9f;
-
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostOptions _options;
     private readonly MousePointer _mouse = new();
+    private readonly PointerCursor _cursor = new();
     private readonly AudioOutput _audio = new();
     private readonly FrameBench? _bench;
     private readonly Action<long>? _benchPlayer;
     private KeyboardText? _keyboard;
+    private KeyboardKeys? _keys;
     private Painter? _painter;
     private TextureCache? _textures;
     private Fonts? _fonts;
     private SceneDrawer? _drawer;
+    private WindowPlacement? _placement;
     private int _frameRate;
+
+    // The window system fills the screen with a window only once it is shown.
+    private bool _shown;
     private int _shotsTaken;
 
     public DesktopGame(HostOptions options)
@@ -53,9 +56,12 @@ internal sealed class DesktopGame : Game
     {
         Window.Title = _options.title;
         Window.AllowUserResizing = true;
-        FitWindowToDisplay();
+        _placement = new WindowPlacement(Window, _graphics);
+        _placement.Restore();
+        WindowIcon.Set(Window, GraphicsDevice, Application.assetsPath);
         Window.ClientSizeChanged += OnClientSizeChanged;
         _keyboard = new KeyboardText(Window);
+        _keys = new KeyboardKeys(Window);
         if (!ButtonReleases.Listen())
             Log.Info("Mouse button events cannot be heard here; a click shorter than a frame may be missed.");
         base.Initialize();
@@ -76,6 +82,9 @@ internal sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        // Also while a shot waits: a window that starts in full screen fills the screen before it is shot.
+        if (_shown)
+            _placement?.Follow();
         if (_bench is { runsEmptyLoop: true } || DueShot() is not null)
             return;
         SetFrameRate(Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate);
@@ -84,7 +93,10 @@ internal sealed class DesktopGame : Game
         else
             _benchPlayer?.Invoke(Scene.frameCount);
         _keyboard?.Deliver();
+        _keys?.Update();
+        Application.SetWindowState(IsActive, Sdl.IsMinimized(Window.Handle));
         Runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _cursor.Update();
         _audio.Update();
         if (Application.isQuitRequested)
             Exit();
@@ -99,7 +111,9 @@ internal sealed class DesktopGame : Game
         }
         _drawer?.Draw(Letterbox());
         _textures?.UploadSome();
-        if (DueShot() is { } shot)
+        // A loop that fell behind may reach the frame to be shot before its first picture was shown; that picture
+        // can still be the window's first size, so the shot waits for the next one.
+        if (_shown && DueShot() is { } shot)
         {
             failed |= !BackBufferShot.Save(GraphicsDevice, shot.path);
             _shotsTaken++;
@@ -111,6 +125,7 @@ internal sealed class DesktopGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        _shown = true;
         _textures?.StartReading();
         if (_bench is null)
             return;
@@ -125,8 +140,10 @@ internal sealed class DesktopGame : Game
     {
         if (disposing)
         {
+            _placement?.Save();
             _audio.Dispose();
             _keyboard?.Dispose();
+            _keys?.Dispose();
             ButtonReleases.Stop();
             _drawer?.Dispose();
             _painter?.Dispose();
@@ -154,26 +171,17 @@ internal sealed class DesktopGame : Game
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / frameRate);
     }
 
-    private void FitWindowToDisplay()
-    {
-        var displayHeight = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height;
-        var scale = MathF.Min(1f, LargestShareOfDisplay * displayHeight / Canvas.height);
-        if (scale >= 1f || scale <= 0f)
-            return;
-        _graphics.PreferredBackBufferWidth = (int)MathF.Round(Canvas.width * scale);
-        _graphics.PreferredBackBufferHeight = (int)MathF.Round(Canvas.height * scale);
-        _graphics.ApplyChanges();
-    }
-
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
         var client = Window.ClientBounds;
         if (client.Width <= 0 || client.Height <= 0)
             return;
-        if (client.Width == _graphics.PreferredBackBufferWidth && client.Height == _graphics.PreferredBackBufferHeight)
+        // A window system that ignores the minimum size gets the window back at it.
+        var size = _graphics.IsFullScreen ? new Point(client.Width, client.Height) : _placement?.AtLeastMinimum(client.Width, client.Height) ?? new Point(client.Width, client.Height);
+        if (size.X == _graphics.PreferredBackBufferWidth && size.Y == _graphics.PreferredBackBufferHeight)
             return;
-        _graphics.PreferredBackBufferWidth = client.Width;
-        _graphics.PreferredBackBufferHeight = client.Height;
+        _graphics.PreferredBackBufferWidth = size.X;
+        _graphics.PreferredBackBufferHeight = size.Y;
         _graphics.ApplyChanges();
     }
 }

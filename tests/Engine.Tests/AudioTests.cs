@@ -27,6 +27,29 @@ public sealed class AudioTests : EngineTest
     }
 
     [Fact]
+    public void A_long_clip_is_read_from_the_bundle_each_time_it_plays_and_a_bundle_gone_since_is_a_read_failure()
+    {
+        // Twelve seconds of stereo at 22,050 Hz: past what the bundle holds in memory.
+        var music = TestFiles.Wav(22050, 2, 22050 * 12);
+        music[44 + 1000] = 7;
+        var bundlePath = Bundle(("游戏内背景音乐.wav", music), ("按钮音效.wav", TestFiles.Wav(8000, 1, 800)));
+        Assert.True(music.Length > SoundBundle.HeldUpTo);
+
+        Assert.True(SoundBundle.TryOpen(bundlePath, out var bundle));
+        var (streamed, held) = (bundle!.LoadClip("游戏内背景音乐")!, bundle.LoadClip("按钮音效")!);
+        var first = ReadAll(streamed);
+        var second = ReadAll(streamed);
+        File.Delete(bundlePath);
+
+        Assert.Equal((true, false), (streamed.isStreamed, held.isStreamed));
+        Assert.Equal((new WavFormat(2, 22050, 16, 22050 * 12 * 4), 44, 12f), (streamed.format, streamed.dataOffset, streamed.length));
+        Assert.Equal(music, first);
+        Assert.Equal(music, second);
+        Assert.ThrowsAny<IOException>(() => streamed.OpenWav());
+        Assert.Equal(44 + 1600, ReadAll(held).Length);
+    }
+
+    [Fact]
     public void A_missing_or_broken_bundle_cannot_be_opened_and_nothing_is_logged()
     {
         var broken = Path.Join(folder, "broken.ab");
@@ -117,6 +140,14 @@ public sealed class AudioTests : EngineTest
         source.clip = new AudioClip("clip", TestFiles.Wav(1000, 1, (int)(1000 * length)));
         Assert.Contains(source, AudioSource.all);
         return source;
+    }
+
+    private static byte[] ReadAll(AudioClip clip)
+    {
+        using var wav = clip.OpenWav();
+        using var copy = new MemoryStream();
+        wav.CopyTo(copy);
+        return copy.ToArray();
     }
 
     private string Bundle(params (string name, byte[] bytes)[] entries)

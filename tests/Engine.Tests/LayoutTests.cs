@@ -24,6 +24,42 @@ public sealed class LayoutTests : EngineTest
     }
 
     [Fact]
+    public void A_scroll_area_shows_only_the_lines_wholly_inside_and_the_wheel_and_a_drag_move_them_within_the_content()
+    {
+        // Ten lines of 50 with gaps of 10 in a rectangle of 200 centred at (100, 300): 590 of content, 390 to move.
+        var area = new SceneObject("Body") { localPosition = new Vector3(100f, 300f, 0f), size = new Vector2(200f, 200f) };
+        var scroll = area.AddComponent<ScrollArea>();
+        scroll.spacing = 10f;
+        var lines = Enumerable.Range(0, 10).Select(_ => Child(area, new Vector2(200f, 50f))).ToList();
+        string Shown() => string.Concat(lines.Select(line => line.activeSelf ? '#' : '.'));
+
+        Scene.Tick(0.016f);
+        var atStart = (Shown(), lines[0].localPosition.y);
+        Pointer.SetFrame(false, false, new Vector3(100f, 300f, 0f));
+        Pointer.SetScroll(-1f);
+        Scene.Tick(0.016f);
+        var afterNotch = (scroll.offset, Shown());
+        Pointer.SetFrame(false, false, new Vector3(400f, 300f, 0f));
+        Pointer.SetScroll(-1f);
+        Scene.Tick(0.016f);
+        var wheelOutside = scroll.offset;
+        Pointer.SetFrame(true, false, new Vector3(100f, 250f, 0f));
+        Scene.Tick(0.016f);
+        Pointer.SetFrame(true, false, new Vector3(100f, 1250f, 0f));
+        Scene.Tick(0.016f);
+        var draggedPastTheEnd = (scroll.offset, Shown());
+        Pointer.SetFrame(false, true, new Vector3(100f, 300f, 0f));
+        Pointer.SetScroll(100f);
+        Scene.Tick(0.016f);
+
+        Assert.Equal(("###.......", 75f), atStart);
+        Assert.Equal((ScrollArea.NotchDistance, ".###......"), afterNotch);
+        Assert.Equal(ScrollArea.NotchDistance, wheelOutside);
+        Assert.Equal((390f, ".......###"), draggedPastTheEnd);
+        Assert.Equal((0f, "###......."), (scroll.offset, Shown()));
+    }
+
+    [Fact]
     public void A_grid_fills_rows_from_the_top_left_and_gives_every_child_the_cell_size()
     {
         var grid = new SceneObject("Grid") { size = new Vector2(400f, 400f) };

@@ -76,6 +76,21 @@ public sealed class SceneObjectTests : EngineTest
     }
 
     [Fact]
+    public void Set_as_last_sibling_moves_a_child_behind_its_siblings_and_a_root_behind_the_roots()
+    {
+        var root = new SceneObject("Root");
+        var first = Child(root, "First");
+        var second = Child(root, "Second");
+        var otherRoot = new SceneObject("Other");
+
+        first.SetAsLastSibling();
+        root.SetAsLastSibling();
+
+        Assert.Equal([second, first], root.children);
+        Assert.Equal([otherRoot, root], Scene.roots.Where(node => node == root || node == otherRoot));
+    }
+
+    [Fact]
     public void Attaching_keeps_the_local_placement_so_the_world_placement_follows_the_parent()
     {
         var parent = new SceneObject("Canvas") { localPosition = new Vector3(100f, 200f, 0f), localScale = new Vector3(2f, 2f, 1f) };

@@ -243,6 +243,64 @@ public sealed class WidgetTests : EngineTest
     }
 
     [Fact]
+    public void A_button_lightens_under_the_pointer_darkens_and_shrinks_while_held_and_a_switched_off_one_stays_dim()
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var button = ButtonAt(Panel(canvas, "Panel"), "Start", new Vector3(270f, 480f, 0f));
+        var plate = button.sceneObject.AddComponent<Image>();
+        plate.color = new Color(0.5f, 0.5f, 0.5f, 1f);
+        var over = new Vector3(280f, 470f, 0f);
+
+        Frame(held: false, released: false, new Vector3(10f, 10f, 0f));
+        var away = (plate.drawnColor, plate.drawnScale, TouchWidget.hovered);
+        Frame(held: false, released: false, over);
+        var hovered = (plate.drawnColor, plate.drawnScale, TouchWidget.hovered);
+        Frame(held: true, released: false, over);
+        var held = (plate.drawnColor, plate.drawnScale);
+        Frame(held: true, released: false, new Vector3(10f, 10f, 0f));
+        var heldElsewhere = (plate.drawnColor, plate.drawnScale);
+        Frame(held: false, released: true, new Vector3(10f, 10f, 0f));
+        button.interactable = false;
+        Frame(held: true, released: false, over);
+        var switchedOff = (plate.drawnColor, plate.drawnScale, TouchWidget.hovered);
+
+        Assert.Equal((plate.color, 1f, (TouchWidget?)null), away);
+        Assert.Equal((plate.color * Button.hoverTint, 1f, (TouchWidget?)button), hovered);
+        Assert.Equal((plate.color * Button.heldDownTint, Button.HeldDownScale), held);
+        Assert.Equal((plate.color, 1f), heldElsewhere);
+        Assert.Equal((plate.color * button.disabledTint, 1f, (TouchWidget?)null), switchedOff);
+        Assert.True(Button.hoverTint.r > 1f && Button.heldDownTint.r < 1f);
+        Assert.Empty(_presses);
+    }
+
+    [Fact]
+    public void A_button_nobody_listens_to_keeps_touches_from_below_without_lighting_up_or_pressing_in()
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var below = ButtonAt(Panel(canvas, "Below"), "Start", new Vector3(270f, 480f, 0f));
+        var blocker = new SceneObject("Blocker") { localPosition = new Vector3(270f, 480f, 0f), size = new Vector2(540f, 960f) };
+        blocker.SetParent(Panel(canvas, "Overlay"));
+        var dim = blocker.AddComponent<Image>();
+        dim.color = new Color(0f, 0f, 0f, 0.5f);
+        var blocking = blocker.AddComponent<Button>();
+        var over = new Vector3(280f, 470f, 0f);
+
+        Frame(held: false, released: false, over);
+        var hovered = (dim.drawnColor, dim.drawnScale, TouchWidget.hovered);
+        Frame(held: true, released: false, over);
+        var held = (dim.drawnColor, dim.drawnScale);
+        Frame(held: false, released: true, over);
+
+        Assert.Equal((dim.color, 1f, (TouchWidget?)blocking), hovered);
+        Assert.Equal((dim.color, 1f), held);
+        Assert.False(blocking.hasPressHandlers);
+        Assert.True(below.hasPressHandlers);
+        Assert.Empty(_presses);
+    }
+
+    [Fact]
     public void A_sprite_renderer_draws_at_the_sprite_size_until_a_size_is_set()
     {
         var renderer = new SceneObject("BG").AddComponent<SpriteRenderer>();

@@ -25,12 +25,10 @@ public sealed class LayeredDrawingTests : IDisposable
     [MemberData(nameof(Frames))]
     public void Kept_layers_show_the_picture_of_drawing_everything_anew(int frame)
     {
+        // One window after the other: a window opened beside the game takes its focus, which pauses the game.
         using var display = VirtualScreen.Open();
-        var shots = new[] { "layers", "anew" }
-            .Select(mode => Task.Run(() => Shoot(display, frame, mode)))
-            .ToArray();
-        Task.WaitAll(shots);
-        var (layered, anew) = (Picture.Load(shots[0].Result), Picture.Load(shots[1].Result));
+        var layered = Picture.Load(Shoot(display, frame, "layers"));
+        var anew = Picture.Load(Shoot(display, frame, "anew"));
 
         Assert.True(anew.CountColours() > 1000, $"The picture of frame {frame} drawn anew is nearly blank.");
         var (difference, x, y) = layered.LargestDifference(anew);
@@ -41,7 +39,8 @@ public sealed class LayeredDrawingTests : IDisposable
     private string Shoot(VirtualScreen display, int frame, string mode)
     {
         var data = Directory.CreateDirectory(Path.Join(_folder, mode)).FullName;
-        File.WriteAllText(Path.Join(data, "settings.json"), """{ "ComplianceAgeGroup": "adult" }""");
+        // A returning player's: no age question and no first game's hint stand over the board.
+        File.WriteAllText(Path.Join(data, "settings.json"), """{ "ComplianceAgeGroup": "adult", "FirstGameHintDone": 1 }""");
         var shot = Path.Join(_folder, $"{mode}.png");
         string[] arguments = ["--play", "--seed", $"{Seed}", "--screenshot", $"{frame}", shot, "--data-dir", data];
         var environment = new Dictionary<string, string> { ["DISPLAY"] = display.display, ["ALSOFT_DRIVERS"] = "null" };

@@ -82,12 +82,12 @@ public sealed class SmokeTests : IDisposable
 
     /// <summary>
     /// The user folder of a player who has played on this device before: the first start's age question, which
-    /// would stand over the board, was answered then.
+    /// would stand over the board, was answered then, and the first game's hint was pressed through.
     /// </summary>
     private string ReturningPlayerFolder(string name)
     {
         var folder = Directory.CreateDirectory(Path.Join(_folder, name)).FullName;
-        File.WriteAllText(Path.Join(folder, "settings.json"), """{ "ComplianceAgeGroup": "adult" }""");
+        File.WriteAllText(Path.Join(folder, "settings.json"), """{ "ComplianceAgeGroup": "adult", "FirstGameHintDone": 1 }""");
         return folder;
     }
 

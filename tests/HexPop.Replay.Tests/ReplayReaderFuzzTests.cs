@@ -37,6 +37,9 @@ public sealed class ReplayReaderFuzzTests(RecordedGames recorded)
         for (var i = 0; i < 3000; i++)
         {
             var bytes = i % 3 == 0 ? RandomBytes(random, random.Next(0, 200)) : Mutate(replay, random);
+            // A byte dropped and the same byte put back where it was give the replay itself.
+            if (bytes.AsSpan().SequenceEqual(replay))
+                continue;
             var result = Outcome(() => ReplayFormat.ReadHeader(bytes).Seed.ToString());
             Assert.StartsWith("refused", result);
         }

@@ -25,6 +25,8 @@ internal static class Art
         yield return ("UI/Disc.png", Disc());
         yield return ("UI/Background.png", Background());
         yield return ("UI/Lock.png", Lock());
+        yield return ("UI/Icon.png", Icon());
+        yield return ("UI/Finger.png", Finger());
         for (var level = 1; level <= LevelColours.Length; level++)
         {
             yield return ($"Arts/Player/L{level:00}a.png", LevelBadge(level));
@@ -151,6 +153,39 @@ internal static class Art
             canvas.Paint((x, y) => (colour, Coverage(Circle(x, y, cx, cy, radius))));
         }
 
+        return canvas;
+    }
+
+    /// <summary>The window's icon: three bubbles on a hexagonal cell, on the start screen's purple.</summary>
+    private static Canvas Icon()
+    {
+        var canvas = new Canvas(64, 64);
+        var top = Rgba.Hex("#3A2E7A");
+        var bottom = Rgba.Hex("#16214A");
+        canvas.Paint((x, y) => (top.Mix(bottom, y / 64f), Coverage(RoundedBox(x, y, 32, 32, 31, 31, 12))));
+        canvas.Paint((x, y) => (Rgba.White.WithAlpha(0.18f), Coverage(Hexagon(x, y, 32, 33, 27))));
+        (float X, float Y, float Radius, string Colour)[] bubbles = [(22, 25, 10, "#FA7EB4"), (42, 27, 9, "#F3BD4F"), (32, 43, 11, "#71D283")];
+        foreach (var (cx, cy, radius, colour) in bubbles)
+        {
+            var tint = Rgba.Hex(colour);
+            canvas.Paint((x, y) => (tint, Coverage(Circle(x, y, cx, cy, radius))));
+            canvas.Paint((x, y) => (Rgba.White.WithAlpha(0.6f), Coverage(Circle(x, y, cx - radius * 0.35f, cy - radius * 0.35f, radius * 0.25f))));
+        }
+
+        return canvas;
+    }
+
+    /// <summary>A pointing finger seen from above, its tip at the top: the first game's hint sweeps it over a bubble.</summary>
+    private static Canvas Finger()
+    {
+        var canvas = new Canvas(96, 128);
+        var outline = Rgba.Hex("#2A2342");
+        float Hand(float x, float y) => MathF.Min(
+            RoundedBox(x, y, 40, 44, 12, 34, 12),
+            MathF.Min(RoundedBox(x, y, 52, 94, 30, 26, 16), RoundedBox(x, y, 66, 70, 10, 14, 9)));
+        canvas.Paint((x, y) => (outline, Coverage(Hand(x, y) - 4f)));
+        canvas.Paint((x, y) => (Rgba.White, Coverage(Hand(x, y))));
+        canvas.Paint((x, y) => (Rgba.Hex("#F4D9E4"), Coverage(RoundedBox(x, y, 40, 22, 7, 8, 6))));
         return canvas;
     }
 

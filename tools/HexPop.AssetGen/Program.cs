@@ -26,13 +26,13 @@ var bundle = Path.Combine(root, "sounds.ab");
 File.Delete(bundle);
 using (var zip = ZipFile.Open(bundle, ZipArchiveMode.Create))
 {
-    foreach (var (name, samples) in Sounds.All())
+    foreach (var (name, left, right) in Sounds.All())
     {
         var entry = zip.CreateEntry(name + ".wav", CompressionLevel.SmallestSize);
         entry.LastWriteTime = stamp;
         using var stream = entry.Open();
-        stream.Write(Wav.Encode(samples));
-        Console.WriteLine($"wrote sounds.ab/{name}.wav ({samples.Length / (float)Wav.SampleRate:0.00} s)");
+        stream.Write(Wav.Encode(left, right));
+        Console.WriteLine($"wrote sounds.ab/{name}.wav ({left.Length / (float)Wav.SampleRate:0.00} s)");
     }
 }
 

@@ -6,4 +6,5 @@ internal enum Voice
     Pad,
     Pluck,
     Bass,
+    Bell,
 }

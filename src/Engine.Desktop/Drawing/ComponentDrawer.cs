@@ -66,7 +66,7 @@ internal sealed class ComponentDrawer(Painter painter, PaintHistory history, Tex
 
     private void DrawImage(Image image, SpaceTransform space)
     {
-        var target = RectOf(image.sceneObject, space);
+        var target = RectOf(image.sceneObject, space).Scaled(image.drawnScale);
         var color = Colors.Premultiplied(image.drawnColor);
         var texture = image.sprite is { } sprite ? textures.Get(sprite) : painter.white;
         if (texture is null)

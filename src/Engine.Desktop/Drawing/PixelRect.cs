@@ -13,6 +13,9 @@ internal readonly record struct PixelRect(float left, float top, float width, fl
 
     public bool isEmpty => width <= 0f || height <= 0f;
 
+    /// <summary>This rectangle times <paramref name="share"/> about its centre.</summary>
+    public PixelRect Scaled(float share) => share == 1f ? this : Around(centreX, centreY, width * share, height * share);
+
     public static PixelRect Around(float centreX, float centreY, float width, float height) =>
         new(centreX - (width / 2f), centreY - (height / 2f), width, height);
 }

@@ -28,6 +28,12 @@ public sealed class AudioSource : Component
         set => _volume = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Which of the player's volumes the source plays under; <see cref="MixGroup.Effects"/> when created.</summary>
+    public MixGroup mixGroup { get; set; }
+
+    /// <summary>The volume the host plays at: <see cref="volume"/> times the player's volume of its group.</summary>
+    public float playedVolume => volume * AudioMix.VolumeOf(mixGroup);
+
     /// <summary>Whether the clip is playing (not paused, not stopped, not run out).</summary>
     public bool isPlaying { get; private set; }
 
@@ -105,7 +111,11 @@ public sealed class AudioSource : Component
         }
     }
 
-    internal static void ResetAll() => _all.Clear();
+    internal static void ResetAll()
+    {
+        _all.Clear();
+        AudioMix.Reset();
+    }
 
     private void Advance(float deltaSeconds)
     {

@@ -4,10 +4,17 @@ namespace Engine;
 
 /// <summary>
 /// The sound bundle: a zip archive whose entries are WAV files, each named by its clip name ("泡泡合并.wav" holds
-/// the clip "泡泡合并"). The clips are read into memory when the bundle is opened and stay loaded.
+/// the clip "泡泡合并"). Short clips are read into memory when the bundle is opened and stay loaded; long ones keep
+/// only their format and are read from the bundle as they play.
 /// </summary>
 public sealed class SoundBundle
 {
+    /// <summary>Entries up to this size are held in memory; larger ones (music) are read as they play.</summary>
+    public const long HeldUpTo = 1 << 20;
+
+    // Enough for the "fmt " chunk and the chunks a writer may put before "data".
+    private const int HeaderBytes = 4096;
+
     private readonly List<AudioClip> _clips;
 
     private SoundBundle(string filePath, List<AudioClip> clips)
@@ -61,8 +68,11 @@ public sealed class SoundBundle
         var clipName = Path.GetFileNameWithoutExtension(entry.Name);
         try
         {
+            if (entry.Length > HeldUpTo)
+                return StreamedClip(entry, clipName, bundlePath);
+
             // Read straight into an array of the entry's size: a growing buffer would leave several times the
-            // music's size of garbage in the large object heap, which stays in memory.
+            // clip's size of garbage in the large object heap, which stays in memory.
             var bytes = new byte[entry.Length];
             using var stream = entry.Open();
             stream.ReadExactly(bytes);
@@ -73,5 +83,19 @@ public sealed class SoundBundle
             Log.Warning($"Sound bundle '{bundlePath}': entry '{entry.FullName}' skipped: {exception.Message}");
             return null;
         }
+    }
+
+    // Only the header is read now; the sound is read from the bundle each time the clip plays.
+    private static AudioClip StreamedClip(ZipArchiveEntry entry, string clipName, string bundlePath)
+    {
+        var head = new byte[(int)Math.Min(entry.Length, HeaderBytes)];
+        using (var stream = entry.Open())
+            stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        var format = WavFormat.ReadHeader(head, clipName, out var dataOffset);
+        var available = entry.Length - dataOffset;
+        if (available < format.dataBytes)
+            format = format with { dataBytes = (int)available };
+        var entryName = entry.FullName;
+        return new AudioClip(clipName, format, dataOffset, () => EntryStream.Open(bundlePath, entryName));
     }
 }

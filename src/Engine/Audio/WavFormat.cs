@@ -8,28 +8,44 @@ public readonly record struct WavFormat(int channels, int sampleRate, int bitsPe
     /// <summary>Bytes of sound data per second.</summary>
     public int bytesPerSecond => sampleRate * channels * (bitsPerSample / 8);
 
+    /// <summary>Bytes of one sample of every channel.</summary>
+    public int bytesPerFrame => channels * (bitsPerSample / 8);
+
     /// <summary>The length of the sound in seconds.</summary>
     public float durationSeconds => bytesPerSecond == 0 ? 0f : (float)dataBytes / bytesPerSecond;
 
-    /// <summary>Reads the "fmt " and "data" chunks of a RIFF WAVE file.</summary>
+    /// <summary>Reads the "fmt " and "data" chunks of a whole RIFF WAVE file; the sound data is what the file holds.</summary>
     /// <exception cref="InvalidDataException">The bytes are not an uncompressed PCM WAV file.</exception>
-    public static WavFormat Read(ReadOnlySpan<byte> file, string nameForMessages)
+    public static WavFormat Read(ReadOnlySpan<byte> file, string nameForMessages, out int dataOffset)
     {
-        if (file.Length < 12 || !file[..4].SequenceEqual("RIFF"u8) || !file.Slice(8, 4).SequenceEqual("WAVE"u8))
+        var format = ReadHeader(file, nameForMessages, out dataOffset);
+        return format with { dataBytes = Math.Min(format.dataBytes, file.Length - dataOffset) };
+    }
+
+    /// <summary>
+    /// Reads the "fmt " and "data" chunk headers from the start of a WAV file, which may end anywhere after the
+    /// "data" chunk's header; the sound data's size is the one the header declares.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The bytes do not begin an uncompressed PCM WAV file.</exception>
+    public static WavFormat ReadHeader(ReadOnlySpan<byte> head, string nameForMessages, out int dataOffset)
+    {
+        if (head.Length < 12 || !head[..4].SequenceEqual("RIFF"u8) || !head.Slice(8, 4).SequenceEqual("WAVE"u8))
             throw new InvalidDataException($"'{nameForMessages}' is not a WAV file.");
         WavFormat? format = null;
         var offset = 12;
-        while (offset + 8 <= file.Length)
+        while (offset + 8 <= head.Length)
         {
-            var id = file.Slice(offset, 4);
-            var size = BinaryPrimitives.ReadInt32LittleEndian(file.Slice(offset + 4, 4));
+            var id = head.Slice(offset, 4);
+            var size = BinaryPrimitives.ReadInt32LittleEndian(head.Slice(offset + 4, 4));
             if (size < 0)
                 break;
-            var body = file.Slice(offset + 8, Math.Min(size, file.Length - offset - 8));
+            if (id.SequenceEqual("data"u8) && format is { } known)
+            {
+                dataOffset = offset + 8;
+                return known with { dataBytes = size };
+            }
             if (id.SequenceEqual("fmt "u8))
-                format = ReadFormat(body, nameForMessages);
-            else if (id.SequenceEqual("data"u8) && format is { } known)
-                return known with { dataBytes = body.Length };
+                format = ReadFormat(head.Slice(offset + 8, Math.Min(size, head.Length - offset - 8)), nameForMessages);
             offset += 8 + size + (size & 1);
         }
         throw new InvalidDataException($"'{nameForMessages}' has no format and sound data chunks in that order.");

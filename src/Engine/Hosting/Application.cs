@@ -21,6 +21,22 @@ public static class Application
         set => _assetsPath = Path.GetFullPath(value);
     }
 
+    /// <summary>Whether the window has the keyboard focus; true until the host reports otherwise.</summary>
+    public static bool isFocused { get; private set; } = true;
+
+    /// <summary>Whether the window is minimised; false until the host reports otherwise.</summary>
+    public static bool isMinimized { get; private set; }
+
+    /// <summary>Whether the player sees the window and can play in it: focused and not minimised.</summary>
+    public static bool isInFront => isFocused && !isMinimized;
+
+    /// <summary>What the window system says of the window; called by the host (and by tests) between frames.</summary>
+    public static void SetWindowState(bool focused, bool minimized)
+    {
+        isFocused = focused;
+        isMinimized = minimized;
+    }
+
     /// <summary>Asks the host to end the frame loop; quit callbacks run when the host shuts the scene down.</summary>
     public static void Quit() => isQuitRequested = true;
 
@@ -28,6 +44,8 @@ public static class Application
     {
         targetFrameRate = 0;
         isQuitRequested = false;
+        isFocused = true;
+        isMinimized = false;
         _assetsPath = null;
     }
 

@@ -164,6 +164,7 @@ public static class Scene
         frameCount = 0;
         Camera.main = null;
         Pointer.Reset();
+        Keyboard.Reset();
         PointerRouter.Reset();
         InputField.Reset();
         Application.Reset();

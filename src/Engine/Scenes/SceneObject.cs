@@ -144,6 +144,24 @@ public sealed class SceneObject
         NotifyIfActiveChanged(wasActive);
     }
 
+    /// <summary>
+    /// Moves the object to the end of its parent's children (or of the roots), so that it is drawn above its siblings
+    /// and takes touches before them.
+    /// </summary>
+    public void SetAsLastSibling()
+    {
+        if (isDestroyed)
+            return;
+        if (parent is null)
+        {
+            Scene.RemoveRoot(this);
+            Scene.AddRoot(this);
+            return;
+        }
+        parent._children.Remove(this);
+        parent._children.Add(this);
+    }
+
     /// <summary>Adds a new component of type <typeparamref name="T"/> and returns it.</summary>
     public T AddComponent<T>()
         where T : Component, new() => AddComponent(new T());

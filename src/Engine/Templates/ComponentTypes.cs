@@ -64,6 +64,7 @@ public static class ComponentTypes
         Register<Button>();
         Register<InputField>();
         Register<VerticalList>();
+        Register<ScrollArea>();
         Register<Grid>();
         Register<InteractionSwitch>();
         Register<ParticleEffect>();

@@ -52,6 +52,10 @@ public sealed class Image : Component
     /// </summary>
     public Color drawnColor => color * _material.shared.color * (sceneObject.GetComponent<Button>()?.imageTint ?? Color.white);
 
+    /// <summary>The share of its rectangle the host draws the image at, about its centre: a little less while a
+    /// button on its object is held down, so the button looks pressed in.</summary>
+    public float drawnScale => sceneObject.GetComponent<Button>()?.imageScale ?? 1f;
+
     /// <inheritdoc/>
     protected override void ApplySettings(ComponentSettings settings)
     {

@@ -7,13 +7,21 @@ namespace Engine;
 /// </summary>
 internal static class PointerRouter
 {
+    private static readonly List<SceneObject> _objects = [];
     private static bool _wasHeld;
     private static TouchWidget? _pressedOn;
+
+    /// <summary>The widget under the pointer this frame that accepts touches, or null.</summary>
+    public static TouchWidget? hovered { get; private set; }
+
+    /// <summary>The widget a press that still lasts began on, or null.</summary>
+    public static TouchWidget? pressedOn => _pressedOn;
 
     public static void Route()
     {
         var held = Pointer.GetButton(0);
         var released = Pointer.GetButtonUp(0);
+        hovered = WidgetAt(Pointer.position);
         if (held && !_wasHeld)
             BeginPress();
         if (released)
@@ -36,7 +44,8 @@ internal static class PointerRouter
     {
         TouchWidget? top = null;
         var topOrder = int.MinValue;
-        foreach (var sceneObject in Scene.GetObjects())
+        Scene.GetObjects(_objects);
+        foreach (var sceneObject in _objects)
         {
             var canvas = sceneObject.canvas;
             if (canvas is null || canvas.sortOrder < topOrder || !Contains(sceneObject, canvasPoint))
@@ -50,6 +59,7 @@ internal static class PointerRouter
                 }
             }
         }
+        _objects.Clear();
         return top;
     }
 
@@ -57,6 +67,7 @@ internal static class PointerRouter
     {
         _wasHeld = false;
         _pressedOn = null;
+        hovered = null;
     }
 
     private static void BeginPress()

@@ -3,6 +3,15 @@ namespace Engine;
 /// <summary>A widget the pointer can tap: a button or an input field.</summary>
 public abstract class TouchWidget : Component
 {
+    /// <summary>The widget under the pointer this frame that accepts touches, or null; the host shows its pointer by it.</summary>
+    public static TouchWidget? hovered => PointerRouter.hovered;
+
+    /// <summary>Whether the pointer is over this widget this frame and the widget accepts touches.</summary>
+    public bool isHovered => PointerRouter.hovered == this;
+
+    /// <summary>Whether a press began on this widget, lasts and is still over it: letting go now would tap it.</summary>
+    public bool isHeldDown => PointerRouter.pressedOn == this && isHovered && Pointer.GetButton(0);
+
     /// <summary>Whether the widget itself is switched on for touches; true when created.</summary>
     public bool interactable { get; set; } = true;
 

@@ -5,6 +5,10 @@ namespace HexPop;
 /// <summary>Starting a game's systems, as the start screen's Start button does, or a replay's.</summary>
 public static class NewGame
 {
+    /// <summary>How many games were started in this run, replays not counted; a screen that outlives games tells a
+    /// new one by it.</summary>
+    public static int started { get; private set; }
+
     private static (int Seed, string GameId)? _handedIn;
 
     /// <summary>
@@ -26,6 +30,7 @@ public static class NewGame
     public static void LoadSystems(string displayName = "")
     {
         ArgumentNullException.ThrowIfNull(displayName);
+        started++;
         var (seed, gameId) = _handedIn ?? (RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue), string.Empty);
         _handedIn = null;
         OutsideInput.Record(new ReplayRecorder(
@@ -42,6 +47,7 @@ public static class NewGame
 
     private static void Load(int seed)
     {
+        GamePause.Forget();
         RandomManager.Instance.SetSeed(seed);
         var simulation = new BubSystem(Contexts.sharedInstance);
         var presentation = new BubViewSystem(Contexts.sharedInstance);

@@ -45,6 +45,10 @@ public static class Res
     public static readonly PanelInfo Level = new("Prefabs/UI/LevelView");
     public static readonly PanelInfo Yinsizhengce = new("Prefabs/UI/Yinsizhengce");
 
+    // Beside the six: the pause screen over a running game and the settings, from the start and pause screens.
+    public static readonly PanelInfo Pause = new("Prefabs/UI/PauseView");
+    public static readonly PanelInfo Settings = new("Prefabs/UI/SettingsView");
+
     /// <summary>The list of the player's own replays to watch.</summary>
     public static readonly PanelInfo GuanKan = new("Prefabs/UI/GuanKan");
 

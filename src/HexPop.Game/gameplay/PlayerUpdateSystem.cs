@@ -75,7 +75,7 @@ public sealed class PlayerUpdateSystem : IExecuteSystem
             player.ReplaceGuangqia(player.guangqia.Value + 1);
             var level = player.guangqia.Value;
             player.ReplaceFengshuCurrent(1);
-            player.fengshu.Value = Res.Fengshu + (Res.FengshuXiShu * level);
+            player.fengshu.Value = LevelTargets.Fengshu(level);
             player.exploreChongneng.Value = Res.ExploreChongneng + (Res.ExploreChongnengXishu * level);
         }
     }

@@ -21,6 +21,12 @@ public class AudioManager : Singleton<AudioManager>
     /// <summary>The sound of a destroyed bubble.</summary>
     public const string PopSound = "泡泡合并";
 
+    /// <summary>The short tune over a level rise.</summary>
+    public const string LevelUpSound = "升级音效";
+
+    /// <summary>The short fall of notes as the game-over screen comes up.</summary>
+    public const string GameOverSound = "游戏结束音效";
+
     private Dictionary<string, AudioClip> _DicAudioClipLib;
     private AudioSource _AudioSource_BackgroundAudio;
     private List<AudioSource> _AudioSources;
@@ -57,6 +63,9 @@ public class AudioManager : Singleton<AudioManager>
             _AudioSource_BackgroundAudio.Pause();
         }
     }
+
+    /// <summary>Goes on with paused music where it stopped: the continue after the player's own pause.</summary>
+    public void ResumeBackground() => _AudioSource_BackgroundAudio.UnPause();
 
     public void PlayAudioEffect(string strAudioEffctName)
     {
@@ -103,6 +112,8 @@ public class AudioManager : Singleton<AudioManager>
         bgSound = new SceneObject("BGSound");
         bgSound.SetParent(soundContext);
         _AudioSource_BackgroundAudio = bgSound.AddComponent<AudioSource>();
+        _AudioSource_BackgroundAudio.mixGroup = MixGroup.Music;
+        SoundSettings.Apply();
         _DicAudioClipLib = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         LoadClips();
     }

@@ -16,9 +16,18 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
 
     private readonly Contexts _contexts = contexts;
 
-    // The player exists already, so the starting values are not shown: the panel shows its template until the
-    // first change.
-    public void Initialize() => StatusGroup().OnEntityAdded += OnPlayerChanged;
+    // The panel is reused from game to game and the player exists already, so no change tells the view of the new
+    // game's starting values: it takes them here, or game 2 would start with game 1's bar, meter and a burst
+    // button left on at charge 0.
+    public void Initialize()
+    {
+        StatusGroup().OnEntityAdded += OnPlayerChanged;
+        var player = _contexts.player.playerPlayerEntity
+            ?? throw new InvalidOperationException("The status view starts before the game has a player.");
+        ShowBar(player, player.fengshuCurrent.Value);
+        ShowCharge(player, player.exploreChongnengCurrent.Value);
+        ShowLevelPictures(player.guangqia.Value);
+    }
 
     // The group is shared by every game, so each game's handler goes with its game; otherwise the n-th game would
     // run it n times per change.
@@ -53,11 +62,18 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
             return;
         }
 
-        // The value before the maximum: a value above the old maximum is held at it.
+        ShowBar(player, score);
+        AdsManager.Instance.loadVideo(AdsManager.ContinuePlacementId);
+    }
+
+    // The value before the maximum: a value above the old maximum is held at it.
+    // The number names the level's own target at once: the bar's maximum catches up with the next change.
+    private static void ShowBar(PlayerEntity player, float score)
+    {
         var bar = ScoreBar();
         bar.value = score;
         bar.maxValue = player.fengshu.Value;
-        AdsManager.Instance.loadVideo(AdsManager.ContinuePlacementId);
+        StatusNumbers.ShowScore(StatusPanel(), score, LevelTargets.Fengshu(player.guangqia.Value));
     }
 
     private static void ShowCharge(PlayerEntity player, int charge)
@@ -73,19 +89,46 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
     // Level L shows the L-th pair of the level art; past the last pair the pictures stay, the effect still plays.
     private static void ShowLevel(int level)
     {
+        var bar = ShowLevelPictures(level);
+        Banner().Show(level, Badge(level));
+        AudioManager.Instance.PlayAudioEffect(AudioManager.LevelUpSound);
+        var effect = ObjManager.Instance.OutPool(PoolNames.UpParticle).GetComponent<ParticleEffect>()
+            ?? throw new InvalidOperationException("The pooled 'UpParticle' object has no particle effect.");
+        effect.Emit(new EmitParams { position = WorldPositionOf(bar.sceneObject) }, LevelEffectParticles);
+    }
+
+    private static Slider ShowLevelPictures(int level)
+    {
+        StatusNumbers.ShowLevel(StatusPanel(), level);
         var art = Resources.LoadAll(Res.player);
         var bar = ScoreBar();
         var pictures = bar.sceneObject.GetComponentsInChildren<Image>(includeInactive: true);
-        var first = (2 * level) - 2;
+        var first = PairStart(level);
         if (first >= 0 && first < art.Count)
         {
             pictures[1].sprite = art[first];
             pictures[0].sprite = art[first + 1];
         }
 
-        var effect = ObjManager.Instance.OutPool(PoolNames.UpParticle).GetComponent<ParticleEffect>()
-            ?? throw new InvalidOperationException("The pooled 'UpParticle' object has no particle effect.");
-        effect.Emit(new EmitParams { position = WorldPositionOf(bar.sceneObject) }, LevelEffectParticles);
+        return bar;
+    }
+
+    // The badge is the picture the bar's second image shows for the level; none past the last pair.
+    private static Sprite? Badge(int level)
+    {
+        var art = Resources.LoadAll(Res.player);
+        var index = PairStart(level);
+        return index >= 0 && index < art.Count ? art[index] : null;
+    }
+
+    // Level L's pair of pictures begins at the (2L - 2)-th picture of the level art.
+    private static int PairStart(int level) => (2 * level) - 2;
+
+    private static LevelUpBanner Banner()
+    {
+        var panel = StatusPanel();
+        return panel.GetComponentInChildren<LevelUpBanner>(includeInactive: true)
+            ?? throw new InvalidOperationException($"The status panel '{panel.sceneObject}' has no level-up announcement.");
     }
 
     // The bar lies on the canvas, in screen pixels; the effect lies in the world, at the point under the bar.

@@ -109,6 +109,15 @@ public static class ReplayWatch
         }
     }
 
+    /// <summary>Pauses the replay if it plays; only its own button goes on.</summary>
+    public static void Pause()
+    {
+        if (!paused)
+        {
+            TogglePause();
+        }
+    }
+
     /// <summary>Ends the replay and shows the start screen again.</summary>
     public static void BackToStart()
     {

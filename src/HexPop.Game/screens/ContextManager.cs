@@ -22,14 +22,19 @@ public class ContextManager : Singleton<ContextManager>
     {
         RegisterPanelTypes();
         _canvas = FindCanvas();
+        ListenForKeys(_canvas);
     }
 
     /// <summary>The shown screens, the top first.</summary>
     public IReadOnlyCollection<PanelBase> shown => _contextStack;
 
+    /// <summary>The current screen, or null while none is shown.</summary>
+    public PanelBase? top => _contextStack.Count > 0 ? _contextStack.Peek() : null;
+
     /// <summary>
     /// Makes the screen the current one: the former top is paused first, even when it is this very screen, which
-    /// then stands in the stack twice. False, with no panel, when the template carries no panel behaviour.
+    /// then stands in the stack twice. The screen is drawn above the others, also above those made after it. False,
+    /// with no panel, when the template carries no panel behaviour.
     /// </summary>
     public bool Push(PanelInfo uiType, [NotNullWhen(true)] out PanelBase? panel)
     {
@@ -45,6 +50,7 @@ public class ContextManager : Singleton<ContextManager>
         }
 
         _contextStack.Push(panel);
+        panel.sceneObject.SetAsLastSibling();
         panel.OnEnter();
         return true;
     }
@@ -126,6 +132,16 @@ public class ContextManager : Singleton<ContextManager>
         _UIDict.Clear();
         _contextStack.Clear();
         _canvas = FindCanvas();
+        ListenForKeys(_canvas);
+    }
+
+    // The keys and the window's state go to the current screen, so they live beside the screens.
+    private static void ListenForKeys(SceneObject canvas)
+    {
+        if (canvas.GetComponent<ScreenKeys>() is null)
+        {
+            canvas.AddComponent<ScreenKeys>();
+        }
     }
 
     // The screen templates name their behaviours; a template can only make registered types.
@@ -137,6 +153,10 @@ public class ContextManager : Singleton<ContextManager>
         ComponentTypes.Register<PaiHangBangPanel>();
         ComponentTypes.Register<TuJianPanel>();
         ComponentTypes.Register<YinsizhengcePanel>();
+        ComponentTypes.Register<PausePanel>();
+        ComponentTypes.Register<SettingsPanel>();
+        ComponentTypes.Register<LevelUpBanner>();
+        ComponentTypes.Register<FirstGameHint>();
         ComponentTypes.Register<GuanKanPanel>();
     }
 

@@ -50,10 +50,14 @@ public sealed class GameOverPanel : PanelBase
         _continueHint = OwnWidget<Text>(ContinueHintName).text;
     }
 
-    // Each defeat starts with nothing uploaded, and with the continue on only when a video is ready.
+    // Each defeat starts with nothing uploaded, and with the continue on only when a video is ready; the result the
+    // return button will upload stands on the screen, with what the attainment means.
     internal override void OnEnter()
     {
         base.OnEnter();
+        OwnWidget<Text>("ResultLevel").text = $"到达{StatusNumbers.LevelName(CalculateGuanQia())}";
+        OwnWidget<Text>("ResultDaoHang").text = $"道行 {StatusNumbers.Whole(CalculateScore())}";
+        AudioManager.Instance.PlayAudioEffect(AudioManager.GameOverSound);
         _result = null;
         ShowUpload(string.Empty, uploading: false, offerReturn: false);
         if (AdsManager.Instance.rewardedVideoAd.isReady(AdsManager.ContinuePlacementId))
@@ -273,7 +277,7 @@ public sealed class GameOverPanel : PanelBase
         ContextManager.Instance.Push(Res.Level, out _);
         PlayButtonSound();
         AudioManager.Instance.PlayBackground(AudioManager.GameMusic, true);
-        Contexts.sharedInstance.input.inputSinEntity!.isPause = false;
+        GamePause.SetFlag(false);
     }
 
     private static PlayerEntity PlayerWithTarget() =>

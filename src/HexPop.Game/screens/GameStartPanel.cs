@@ -42,6 +42,7 @@ public sealed class GameStartPanel : PanelBase
         FindWidget<Button>("Start").pressed += OnStart;
         FindWidget<Button>("TuJian").pressed += OnTuJian;
         FindWidget<Button>("PaiHangBang").pressed += OnPaiHangBang;
+        OwnWidget<Button>("SettingsButton").pressed += OnSettings;
         FindWidget<Button>("GuanKan").pressed += OnGuanKan;
     }
 
@@ -160,13 +161,19 @@ public sealed class GameStartPanel : PanelBase
 
     private void ShowNameHint(string? hint) => OwnWidget<Text>(NameHintName).text = hint;
 
+    private static void OnSettings()
+    {
+        PlayButtonSound();
+        ContextManager.Instance.Push(Res.Settings, out _);
+    }
+
     private static void OnYinsi()
     {
         PlayButtonSound();
         ContextManager.Instance.Push(Res.Yinsizhengce, out _);
     }
 
-    private static void OnPaiHangBang()
+    private void OnPaiHangBang()
     {
         PlayButtonSound();
         if (!ContextManager.Instance.Push(Res.PaiHangBang, out var panel))
@@ -178,9 +185,18 @@ public sealed class GameStartPanel : PanelBase
             new LeaderboardRequest(StatisticNames.DaoHang, 0, LeaderboardRequestCount),
             result => FillLeaderboard(panel, result.Entries),
             _ => Log.Warning("更新排行榜数据失败"));
+        // The name the backend took last is the one the leaderboard shows for the player.
+        var ownName = _acceptedName ?? string.Empty;
         GameBackend.Instance.GetPlayerStatistics(
             new PlayerStatisticsRequest([StatisticNames.DaoHang]),
-            result => ShowOwnAttainment(panel, result.Statistics),
+            result =>
+            {
+                ShowOwnAttainment(panel, result.Statistics);
+                if (result.Statistics.Count > 0)
+                {
+                    (panel as PaiHangBangPanel)?.ShowOwn(ownName, result.Statistics[0].Value);
+                }
+            },
             _ => Log.Warning("更新我的道行失败"));
     }
 

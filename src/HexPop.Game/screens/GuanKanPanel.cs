@@ -9,6 +9,8 @@ public sealed class GuanKanPanel : PanelBase
 
     private IReadOnlyList<KeptReplay> _kept = [];
 
+    internal override void OnEscape() => BackToStartScreen();
+
     internal override void Init()
     {
         FindWidget<Button>("GuanKanClose").pressed += BackToStartScreen;

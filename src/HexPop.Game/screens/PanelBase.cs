@@ -28,6 +28,16 @@ public abstract class PanelBase : Behaviour
 
     internal virtual void OnResume() => touchSwitch.interactable = true;
 
+    /// <summary>The Esc key while this screen is on top: a screen with a close button closes; others ignore it.</summary>
+    internal virtual void OnEscape()
+    {
+    }
+
+    /// <summary>The window went to the background (lost the focus or was minimised) while this screen is on top.</summary>
+    internal virtual void OnWindowLeft()
+    {
+    }
+
     private InteractionSwitch touchSwitch =>
         GetComponent<InteractionSwitch>()
         ?? throw new InvalidOperationException($"The screen '{sceneObject}' has no interaction switch on its root.");

@@ -6,4 +6,6 @@ namespace HexPop;
 public sealed class TuJianPanel : PanelBase
 {
     internal override void Init() => FindWidget<Button>("Close").pressed += BackToStartScreen;
+
+    internal override void OnEscape() => BackToStartScreen();
 }

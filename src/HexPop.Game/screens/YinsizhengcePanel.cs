@@ -6,4 +6,6 @@ namespace HexPop;
 public sealed class YinsizhengcePanel : PanelBase
 {
     internal override void Init() => FindWidget<Button>("tongyi").pressed += BackToStartScreen;
+
+    internal override void OnEscape() => BackToStartScreen();
 }

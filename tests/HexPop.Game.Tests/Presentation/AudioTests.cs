@@ -125,4 +125,43 @@ public sealed class AudioTests : PresentationTest
         Assert.All(effectChannels, channel => Assert.Equal(0.6f, channel.volume));
         Assert.Equal((0.4f, 0.6f), (Settings.GetFloat("AudioBackgroundVolumns"), Settings.GetFloat("AudioEffectVolumns")));
     }
+
+    [Theory]
+    [InlineData(AudioManager.StartMusic)]
+    [InlineData(AudioManager.GameMusic)]
+    public void The_shipped_music_is_long_stereo_read_as_it_plays_and_loops_without_a_jump(string clipName)
+    {
+        Assert.True(SoundBundle.TryOpen(Application.assetsPath + "/sounds.ab", out var bundle));
+        var clip = bundle!.LoadClip(clipName)!;
+        var samples = Samples(clip);
+        var frames = samples.Length / 2;
+
+        // The step from the last frame to the first is no larger than the steps the piece takes within itself.
+        var steps = Enumerable.Range(1, frames - 1).Select(frame => Math.Abs(samples[2 * frame] - samples[2 * (frame - 1)])).Order().ToArray();
+        var seam = Math.Max(Math.Abs(samples[0] - samples[^2]), Math.Abs(samples[1] - samples[^1]));
+
+        Assert.True(clip.isStreamed);
+        Assert.Equal((2, 44100, 16), (clip.format.channels, clip.format.sampleRate, clip.format.bitsPerSample));
+        Assert.True(clip.length >= 90f, $"{clip} is shorter than 90 s.");
+        Assert.True(seam <= steps[(int)(steps.Length * 0.99)], $"The loop point of {clip} jumps by {seam}.");
+    }
+
+    [Fact]
+    public void The_bundle_holds_the_games_four_clips_and_the_level_up_and_game_over_ones()
+    {
+        Assert.True(SoundBundle.TryOpen(Application.assetsPath + "/sounds.ab", out var bundle));
+
+        Assert.Equal(
+            [AudioManager.StartMusic, AudioManager.GameMusic, AudioManager.ButtonSound, AudioManager.PopSound, AudioManager.LevelUpSound, AudioManager.GameOverSound],
+            bundle!.clipNames);
+    }
+
+    private static short[] Samples(AudioClip clip)
+    {
+        using var wav = clip.OpenWav();
+        using var copy = new MemoryStream();
+        wav.CopyTo(copy);
+        var data = copy.ToArray().AsSpan(clip.dataOffset, clip.format.dataBytes);
+        return System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(data).ToArray();
+    }
 }

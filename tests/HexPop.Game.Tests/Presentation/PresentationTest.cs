@@ -5,8 +5,8 @@ using Vector3 = System.Numerics.Vector3;
 namespace HexPop.Game.Tests.Presentation;
 
 /// <summary>
-/// The shared contexts, the pools and the audio manager over an empty scene with a main camera and the repository's
-/// assets, with time moved by hand at 1/60 s a frame. Every test starts from there and leaves an empty scene.
+/// The shared contexts, the pools and the audio manager over an empty scene with a main camera, the screens' canvas and
+/// the repository's assets, with time moved by hand at 1/60 s a frame. Every test starts from there and leaves an empty scene.
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public abstract class PresentationTest : IDisposable
@@ -24,6 +24,10 @@ public abstract class PresentationTest : IDisposable
         RandomManager.Instance.SetSeed(1);
         camera = new SceneObject("Main Camera").AddComponent<Camera>();
         Camera.main = camera;
+
+        // A game's status view shows the new player on the in-game panel from the first frame on.
+        new SceneObject(ContextManager.CanvasName).AddComponent<Canvas>();
+        ContextManager.Instance.Reset();
     }
 
     protected static Contexts contexts => Contexts.sharedInstance;

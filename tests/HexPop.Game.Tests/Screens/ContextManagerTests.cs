@@ -79,6 +79,18 @@ public sealed class ContextManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_screen_made_first_and_pushed_over_a_later_one_is_drawn_above_it()
+    {
+        var a = Pushed(_a);
+        stack.Pop();
+        var b = Pushed(_b);
+
+        stack.Push(_a, out _);
+
+        Assert.Equal([b.sceneObject, a.sceneObject], _canvas.children);
+    }
+
+    [Fact]
     public void A_screen_whose_object_was_destroyed_is_made_anew_with_a_new_init()
     {
         var old = stack.GetUI(_a)!;

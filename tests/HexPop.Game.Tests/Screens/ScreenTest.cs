@@ -9,13 +9,15 @@ namespace HexPop.Game.Tests.Screens;
 /// <summary>
 /// The real screens over a fresh scene that holds what the start scene holds (the canvas, the main camera and a
 /// behaviour that runs the systems every frame), with the repository's assets, a backend of the test's choice and a
-/// local ad network on a clock of its own. The backend's waits between tries run on another clock, and the outbox
-/// lives in a data folder of the test. Frames are ticked by hand at 1/60 s. Every test leaves an empty scene.
+/// local ad network on a clock of its own, for a player who has played before. The backend's waits between tries
+/// run on another clock, and the outbox lives in a data folder of the test. Frames are ticked by hand at 1/60 s.
+/// Every test leaves an empty scene.
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public abstract class ScreenTest : IDisposable
 {
     private const float FrameSeconds = 1f / 60f;
+    private const int GameSeed = 1;
 
     private readonly ManualTimeProvider _clock = new();
 
@@ -41,6 +43,10 @@ public abstract class ScreenTest : IDisposable
         DeltaTime.Instance.UseTimeProvider(_clock);
         RandomManager.Instance.SetSeed(7);
         GameBackend.Use(backend, backendClock, this.dataFolder);
+
+        // A player who has played before: the first game's hint, which holds the game until the first press, is
+        // the subject of its own tests.
+        Settings.SetInt(FirstGameHint.DoneKey, 1);
     }
 
     protected string dataFolder { get; }
@@ -64,6 +70,11 @@ public abstract class ScreenTest : IDisposable
     protected static PlayerEntity player => Contexts.sharedInstance.player.playerPlayerEntity!;
 
     protected static InputEntity input => Contexts.sharedInstance.input.inputSinEntity!;
+
+    /// <summary>What the simulation moves every frame: the bubbles' growth, wait and fall.</summary>
+    protected static string board =>
+        string.Join(';', Contexts.sharedInstance.game.GetEntities().Where(entity => entity.hasBubble).Select(entity =>
+            $"{entity.bubble.Value}:{(entity.hasCreating ? entity.creating.Value : -1)}:{(entity.hasCurrentWaiting ? entity.currentWaiting.Value : -1)}:{entity.isFalling}"));
 
     protected static AudioSource music => AudioManager.Instance.bgSound.GetComponent<AudioSource>()!;
 
@@ -123,9 +134,11 @@ public abstract class ScreenTest : IDisposable
         }
     }
 
-    /// <summary>Presses Start and runs the game's first frame, which sets it up.</summary>
+    /// <summary>Presses Start and runs the game's first frame, which sets it up; every test's game gets the same
+    /// bubbles, so that a test passes or fails alike on every run.</summary>
     protected void StartGame()
     {
+        NewGame.HandIn(GameSeed, string.Empty);
         Press("Start");
         RunFrame();
     }

@@ -142,4 +142,23 @@ public sealed class StatusViewTests : ScreenTest
         Assert.Equal((0, 1), (effectsAtStart, levelEffects.Length));
         Assert.Equal(["Arts/Player/L02b", "Arts/Player/L02a"], levelPictures);
     }
+
+    [Fact]
+    public void A_new_game_starts_from_its_own_player_and_not_from_the_last_game_s_panel()
+    {
+        player.ReplaceGuangqia(3);
+        player.fengshu.Value = 1010;
+        player.ReplaceFengshuCurrent(700);
+        player.ReplaceExploreChongnengCurrent(60);
+        Lose();
+        Press("FanHui");
+        _backend.Succeed(ScriptedBackend.Operation.Upload, new Platform.Backend.UpdatePlayerStatisticsResult());
+
+        StartGame();
+
+        Assert.Equal((20f, 350f), (bar.value, bar.maxValue));
+        Assert.Equal((0f, false), (meter.fillAmount, burst.interactable));
+        Assert.Equal(["Arts/Player/L01b", "Arts/Player/L01a"], levelPictures);
+        Assert.False(burst.Press());
+    }
 }

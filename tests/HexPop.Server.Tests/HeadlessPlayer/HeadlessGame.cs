@@ -19,6 +19,9 @@ internal sealed class HeadlessGame : IDisposable
     {
         Runtime.Start(UserFolders.Under(dataDir), Path.Combine(AppContext.BaseDirectory, "assets"));
         Log.writesToConsole = false;
+
+        // The finger plays past the first start's age question, which would also keep the first game's hint up.
+        Settings.SetInt(FirstGameHint.DoneKey, 1);
         DeltaTime.Instance.UseTimeProvider(_clock);
         NewGame.HandIn(7, string.Empty);
         ComponentTypes.Register<Main>();

@@ -38,7 +38,6 @@ internal sealed partial class ServerProcess : IDisposable
                 Path.Combine(AppContext.BaseDirectory, "HexPop.Server.dll"),
                 "--urls=http://127.0.0.1:0",
                 "--Limits:LoginsPerAddressPerMinute=100000",
-            "--Limits:ReadsPerAddressPerMinute=100000",
                 "--Limits:ReadsPerAddressPerMinute=100000",
                 "--Limits:WritesPerPlayerPerMinute=100000",
                 "--Leaderboard:RequireReplay=false",

@@ -8,14 +8,12 @@ public sealed class PressBubbleSystem : IExecuteSystem
 {
     private const float HitRadius = 0.7f;
 
-    private readonly PauseFlag _pause;
     private readonly Group<InputEntity> _inputFilter;
     private readonly Group<GameEntity> _bubbleFilter;
 
     public PressBubbleSystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        _pause = new PauseFlag(contexts);
         _inputFilter = contexts.input.GetGroup(InputMatcher.AllOf(InputMatcher.InputHeld, InputMatcher.MousePosition));
         _bubbleFilter = contexts.game.GetGroup(
             GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.Position, GameMatcher.View)
@@ -25,7 +23,7 @@ public sealed class PressBubbleSystem : IExecuteSystem
     public void Execute()
     {
         // Two touches stand only in the first frame after a pause, beside the one the paused cleanup left.
-        if (_pause.isSet || _inputFilter.count != 1)
+        if (_inputFilter.count != 1)
         {
             return;
         }

@@ -6,15 +6,9 @@ namespace HexPop;
 public sealed class BGViewCreateSystem(Contexts contexts) : IExecuteSystem
 {
     private readonly Contexts _contexts = contexts;
-    private readonly PauseFlag _pause = new(contexts);
 
     public void Execute()
     {
-        if (_pause.isSet)
-        {
-            return;
-        }
-
         var background = _contexts.bG.bGBGEntity!;
         if (background.HasComponent(BGComponentsLookup.BGBgView))
         {

@@ -6,15 +6,9 @@ namespace HexPop;
 public sealed class BoundsViewCreateSystem(Contexts contexts) : IExecuteSystem
 {
     private readonly Contexts _contexts = contexts;
-    private readonly PauseFlag _pause = new(contexts);
 
     public void Execute()
     {
-        if (_pause.isSet)
-        {
-            return;
-        }
-
         var bounds = _contexts.bounds.boundsBoundsEntity!;
         if (bounds.HasComponent(BoundsComponentsLookup.BoundsBoundsView))
         {

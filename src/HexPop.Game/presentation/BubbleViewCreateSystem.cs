@@ -5,20 +5,18 @@ namespace HexPop;
 /// <summary>Gives every new bubble a view from the pool, in the frame in which it is spawned.</summary>
 public sealed class BubbleViewCreateSystem : IExecuteSystem
 {
-    private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _bubbleGroup;
     private readonly List<GameEntity> _members = [];
 
     public BubbleViewCreateSystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        _pause = new PauseFlag(contexts);
         _bubbleGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Bubble).NoneOf(GameMatcher.View));
     }
 
     public void Execute()
     {
-        if (_pause.isSet || _bubbleGroup.count == 0)
+        if (_bubbleGroup.count == 0)
         {
             return;
         }

@@ -9,21 +9,19 @@ public sealed class GameViewDestroySystem : IExecuteSystem, ITearDownSystem
 {
     private const int BurstParticles = 5;
 
-    private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _bubbleGroup;
     private readonly List<GameEntity> _members = [];
 
     public GameViewDestroySystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        _pause = new PauseFlag(contexts);
         _bubbleGroup = contexts.game.GetGroup(
             GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.View, GameMatcher.Destroyed));
     }
 
     public void Execute()
     {
-        if (_pause.isSet || _bubbleGroup.count == 0)
+        if (_bubbleGroup.count == 0)
         {
             return;
         }

@@ -50,7 +50,7 @@ public static class ServerApp
         app.Use(RequestLog.NoteRoute);
         app.UseAuthentication();
         app.UseAuthorization();
-        app.UseRateLimiter();
+        RateLimits.Use(app, settings.Limits);
 
         app.MapHealthChecks(Routes.Health).WithMetadata(new HttpMethodMetadata([HttpMethods.Get, HttpMethods.Head]));
         PageEndpoint.Map(app);
@@ -131,8 +131,8 @@ public static class ServerApp
     {
         services.AddOpenTelemetry().ConfigureResource(resource => resource.AddService("hexpop-server")).WithMetrics(metrics => metrics
             .AddMeter(ServerMetrics.MeterName, StoreMetrics.MeterName)
-            // Requests by route, method and status; connections, and those refused; rate-limited requests by policy.
-            .AddMeter("Microsoft.AspNetCore.Hosting", "Microsoft.AspNetCore.Server.Kestrel", "Microsoft.AspNetCore.RateLimiting")
+            // Requests by route, method and status; connections, and those refused.
+            .AddMeter("Microsoft.AspNetCore.Hosting", "Microsoft.AspNetCore.Server.Kestrel")
             // Each scrape reads the values of that moment.
             .AddPrometheusExporter(options => options.ScrapeResponseCacheDurationMilliseconds = 0));
         services.AddSingleton<MetricsEndpoint>();

@@ -40,7 +40,7 @@ public sealed partial class SqlPlayerStore
     public async Task<StartedGame?> FindGameAsync(string gameId, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(gameId);
-        var games = await RunAsync(write: false, transaction => transaction.ReadAsync(
+        var games = await RunStatementAsync(transaction => transaction.ReadAsync(
                 SelectGame,
                 row => new StartedGame(gameId, new PlayerId(row.GetInt64(0)), row.GetInt32(1), FromMicroseconds(row.GetInt64(2)), !row.IsDBNull(3)),
                 ("id", gameId)), cancellationToken)
@@ -51,7 +51,7 @@ public sealed partial class SqlPlayerStore
     public async Task<byte[]?> GetReplayAsync(string replayId, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(replayId);
-        var replays = await RunAsync(write: false, transaction => transaction.ReadAsync(SelectReplay, row => (byte[])row.GetValue(0), ("id", replayId)), cancellationToken)
+        var replays = await RunStatementAsync(transaction => transaction.ReadAsync(SelectReplay, row => (byte[])row.GetValue(0), ("id", replayId)), cancellationToken)
             .ConfigureAwait(false);
         return replays.Count == 1 ? replays[0] : null;
     }

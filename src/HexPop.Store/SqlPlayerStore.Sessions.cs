@@ -54,7 +54,7 @@ public sealed partial class SqlPlayerStore : ISessionStore
     public async Task<StoredSession?> ReadSessionAsync(string selector, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(selector);
-        var sessions = await RunAsync(write: false, transaction => transaction.ReadAsync(
+        var sessions = await RunStatementAsync(transaction => transaction.ReadAsync(
                 SelectSession,
                 row => new StoredSession((byte[])row.GetValue(0), new PlayerId(row.GetInt64(1)), FromMicroseconds(row.GetInt64(2))),
                 ("selector", selector)), cancellationToken)

@@ -1,11 +1,13 @@
+using System.Data.Common;
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 
 namespace HexPop.Store;
 
 /// <summary>
-/// The store on a SQL database. Each operation opens a connection, runs in one transaction and commits; the schema
-/// is checked and brought up to date before the first operation, and again after a failed check.
+/// The store on a SQL database. Each operation opens a connection and runs as one statement, or in one transaction
+/// when it needs several; the schema is checked and brought up to date before the first operation, and again after
+/// a failed check.
 /// </summary>
 public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clock = null) : IPlayerStore
 {
@@ -26,6 +28,10 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
 
     private const string SelectStatistic = "SELECT value FROM statistics WHERE player_id = @player AND name = @name";
 
+    // A row for the player even without statistics, so that one statement tells a missing player from one with none.
+    private const string SelectStatistics =
+        "SELECT statistics.name, statistics.value FROM players LEFT JOIN statistics ON statistics.player_id = players.id WHERE players.id = @player";
+
     private readonly TimeProvider _clock = clock ?? TimeProvider.System;
     private readonly SemaphoreSlim _schemaGate = new(1, 1);
     private volatile bool _schemaReady;
@@ -33,23 +39,28 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
     /// <summary>Where the data lives, for log lines: a file path or a host, never a password.</summary>
     public string Location => engine.Location;
 
+    internal StoreEngine Engine => engine;
+
     public async Task<PlayerLogin> LogInWithCustomIdAsync(string customId, bool createAccount, CancellationToken cancellationToken = default)
     {
         if (string.IsNullOrWhiteSpace(customId))
             throw new StoreException(StoreFailure.InvalidRequest, "A custom identifier cannot be empty.");
         var customIdHash = CustomIdDigest.Of(customId);
-        return await RunAsync(write: createAccount, async transaction =>
+        async Task<PlayerLogin> LogInAsync(StoreTransaction transaction)
         {
             var created = createAccount
                 && await transaction.ExecuteAsync(InsertPlayer, ("customIdHash", customIdHash), ("now", Now())).ConfigureAwait(false) == 1;
             var id = await transaction.ScalarAsync(SelectPlayerByCustomId, ("customIdHash", customIdHash)).ConfigureAwait(false)
                 ?? throw new StoreException(StoreFailure.AccountNotFound, "No account has this custom identifier.");
             return new PlayerLogin(new PlayerId(Convert.ToInt64(id)), created);
-        }, cancellationToken).ConfigureAwait(false);
+        }
+        return createAccount
+            ? await RunAsync(write: true, LogInAsync, cancellationToken).ConfigureAwait(false)
+            : await RunStatementAsync(LogInAsync, cancellationToken).ConfigureAwait(false);
     }
 
     public async Task<string?> GetDisplayNameAsync(PlayerId player, CancellationToken cancellationToken = default) =>
-        await RunAsync(write: false, async transaction =>
+        await RunStatementAsync(async transaction =>
         {
             var names = await transaction.ReadAsync(SelectDisplayName, row => row.IsDBNull(0) ? null : row.GetString(0), ("player", player.Value))
                 .ConfigureAwait(false);
@@ -73,7 +84,7 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
         RequireStatisticName(statistic);
         if (startPosition < 0 || maxCount < 0)
             throw new StoreException(StoreFailure.InvalidRequest, "The start position and the count cannot be negative.");
-        var page = await RunAsync(write: false, transaction => transaction.ReadAsync(
+        var page = await RunStatementAsync(transaction => transaction.ReadAsync(
                 engine.LeaderboardPageSql,
                 row => (name: row.IsDBNull(0) ? null : row.GetString(0), value: row.GetInt32(1), replay: row.IsDBNull(2) ? null : row.GetString(2), offline: row.GetBoolean(3), alongside: row.IsDBNull(4) ? (int?)null : row.GetInt32(4)),
                 ("name", statistic),
@@ -90,18 +101,15 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
         ArgumentNullException.ThrowIfNull(names);
         foreach (var name in names)
             RequireStatisticName(name);
-        return await RunAsync(write: false, async transaction =>
-        {
-            await RequirePlayerAsync(transaction, player).ConfigureAwait(false);
-            var values = new List<StatisticValue>(names.Count);
-            foreach (var name in names)
-            {
-                var value = await transaction.ScalarAsync(SelectStatistic, ("player", player.Value), ("name", name)).ConfigureAwait(false);
-                if (value is not null)
-                    values.Add(new StatisticValue(name, Convert.ToInt32(value)));
-            }
-            return values;
-        }, cancellationToken).ConfigureAwait(false);
+        var rows = await RunStatementAsync(transaction => transaction.ReadAsync<StatisticValue?>(
+                SelectStatistics,
+                row => row.IsDBNull(0) ? null : new StatisticValue(row.GetString(0), row.GetInt32(1)),
+                ("player", player.Value)), cancellationToken)
+            .ConfigureAwait(false);
+        if (rows.Count == 0)
+            throw NoSuchPlayer();
+        var kept = rows.OfType<StatisticValue>().ToDictionary(value => value.Name, StringComparer.Ordinal);
+        return [.. names.Where(kept.ContainsKey).Select(name => kept[name])];
     }
 
     public Task UpdateStatisticsAsync(PlayerId player, IReadOnlyList<StatisticValue> values, CancellationToken cancellationToken = default) =>
@@ -128,7 +136,7 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
 
     /// <summary>Completes when the database answers and holds the newest schema; fails as the operations would.</summary>
     public Task CheckAsync(CancellationToken cancellationToken = default) =>
-        RunAsync(write: false, transaction => transaction.ScalarAsync("SELECT 1"), cancellationToken);
+        RunStatementAsync(transaction => transaction.ScalarAsync("SELECT 1"), cancellationToken);
 
     /// <summary>
     /// Completes when the database also takes a write, which a full disk or a read-only database refuses while reads
@@ -160,24 +168,41 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
             throw NoSuchPlayer();
     }
 
-    private static StoreException NoSuchPlayer() => new(StoreFailure.AccountNotFound, "The player does not exist.");
+    internal static StoreException NoSuchPlayer(Exception? cause = null) => new(StoreFailure.AccountNotFound, "The player does not exist.", cause);
 
     // Microseconds since the Unix epoch: fine enough that two reports rarely share a time; equal times rank by player.
     private long Now() => Microseconds(_clock.GetUtcNow());
 
-    private static long Microseconds(DateTimeOffset time) => (time - DateTimeOffset.UnixEpoch).Ticks / TimeSpan.TicksPerMicrosecond;
+    internal static long Microseconds(DateTimeOffset time) => (time - DateTimeOffset.UnixEpoch).Ticks / TimeSpan.TicksPerMicrosecond;
 
     private static DateTimeOffset FromMicroseconds(long microseconds) => DateTimeOffset.UnixEpoch.AddTicks(microseconds * TimeSpan.TicksPerMicrosecond);
 
-    private async Task<T> RunAsync<T>(
-        bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken, [CallerMemberName] string operation = "")
+    private Task<T> RunAsync<T>(
+        bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken, [CallerMemberName] string operation = "") =>
+        MeasuredAsync(operation, () => TranslatedAsync(() => InTransactionAsync(write, work, cancellationToken), cancellationToken));
+
+    /// <summary>
+    /// Work of one statement, which is atomic and reads one snapshot by itself: no transaction around it. Only reads and
+    /// the shared counts come here, which may run again after their connection broke (a count added twice only refuses
+    /// a request early, never lets one more through).
+    /// </summary>
+    internal Task<T> RunStatementAsync<T>(
+        Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken, [CallerMemberName] string operation = "") =>
+        MeasuredAsync(
+            operation,
+            () => TranslatedAsync(
+                () => AtMostTwiceAsync(_ => OnConnectionAsync(
+                    connection => work(new StoreTransaction(engine, connection, null, cancellationToken)), cancellationToken)),
+                cancellationToken));
+
+    private static async Task<T> MeasuredAsync<T>(string operation, Func<Task<T>> run)
     {
         if (!StoreMetrics.Enabled)
-            return await TranslatedAsync(write, work, cancellationToken).ConfigureAwait(false);
+            return await run().ConfigureAwait(false);
         var started = Stopwatch.GetTimestamp();
         try
         {
-            var result = await TranslatedAsync(write, work, cancellationToken).ConfigureAwait(false);
+            var result = await run().ConfigureAwait(false);
             StoreMetrics.Record(OperationName(operation), Stopwatch.GetElapsedTime(started), null);
             return result;
         }
@@ -190,12 +215,12 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
 
     private static string OperationName(string method) => method.EndsWith("Async", StringComparison.Ordinal) ? method[..^"Async".Length] : method;
 
-    private async Task<T> TranslatedAsync<T>(bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken)
+    private async Task<T> TranslatedAsync<T>(Func<Task<T>> run, CancellationToken cancellationToken)
     {
         try
         {
             await EnsureSchemaAsync(cancellationToken).ConfigureAwait(false);
-            return await InTransactionAsync(write, work, cancellationToken).ConfigureAwait(false);
+            return await run().ConfigureAwait(false);
         }
         catch (Exception exception) when (engine.Translate(exception) is { } failure)
         {
@@ -203,12 +228,26 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
         }
     }
 
-    private async Task<T> InTransactionAsync<T>(bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken)
+    private Task<T> InTransactionAsync<T>(bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken) =>
+        AtMostTwiceAsync(attempt => OnConnectionAsync(async connection =>
+        {
+            using var turn = write ? await engine.WriteTurnAsync(cancellationToken).ConfigureAwait(false) : null;
+            var transaction = await engine.BeginAsync(connection, write, cancellationToken).ConfigureAwait(false);
+            await using (transaction.ConfigureAwait(false))
+            {
+                var result = await work(new StoreTransaction(engine, connection, transaction, cancellationToken)).ConfigureAwait(false);
+                attempt.Committing = true;
+                await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
+                return result;
+            }
+        }, cancellationToken));
+
+    private async Task<T> AtMostTwiceAsync<T>(Func<Attempt, Task<T>> attemptAsync)
     {
         var first = new Attempt();
         try
         {
-            return await AttemptAsync(first, write, work, cancellationToken).ConfigureAwait(false);
+            return await attemptAsync(first).ConfigureAwait(false);
         }
         catch (Exception exception) when (!first.Committing && engine.IsBrokenConnection(exception))
         {
@@ -216,23 +255,20 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
             // its first use, and the others in the pool went with it: they are dropped and the operation runs once
             // more on a fresh one. A commit that broke is not run again, since it may have happened.
             engine.DropPooledConnections();
-            return await AttemptAsync(new Attempt(), write, work, cancellationToken).ConfigureAwait(false);
+            return await attemptAsync(new Attempt()).ConfigureAwait(false);
         }
     }
 
-    private async Task<T> AttemptAsync<T>(Attempt attempt, bool write, Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken)
+    private async Task<T> OnConnectionAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken)
     {
         var connection = await engine.OpenAsync(cancellationToken).ConfigureAwait(false);
-        await using (connection.ConfigureAwait(false))
+        try
         {
-            var transaction = await engine.BeginAsync(connection, write, cancellationToken).ConfigureAwait(false);
-            await using (transaction.ConfigureAwait(false))
-            {
-                var result = await work(new StoreTransaction(connection, transaction, cancellationToken)).ConfigureAwait(false);
-                attempt.Committing = true;
-                await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
-                return result;
-            }
+            return await work(connection).ConfigureAwait(false);
+        }
+        finally
+        {
+            await engine.ReleaseAsync(connection).ConfigureAwait(false);
         }
     }
 
@@ -245,9 +281,11 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
         {
             if (_schemaReady)
                 return;
-            var connection = await engine.OpenAsync(cancellationToken).ConfigureAwait(false);
-            await using (connection.ConfigureAwait(false))
+            await OnConnectionAsync(async connection =>
+            {
                 await engine.PrepareAsync(connection, cancellationToken).ConfigureAwait(false);
+                return true;
+            }, cancellationToken).ConfigureAwait(false);
             await InTransactionAsync(write: true, async transaction =>
             {
                 await SchemaMigration.ApplyAsync(transaction, engine, Now()).ConfigureAwait(false);

@@ -36,8 +36,38 @@ public abstract class StoreEngine : IDisposable
     /// </summary>
     protected internal virtual string? MigrationLockSql => null;
 
+    /// <summary>
+    /// The statements of counts that every process on the database shares, or null when the engine serves one process
+    /// only: one adds <c>@amount</c> to the count of <c>@key</c> in <c>@window</c> (kept until <c>@forgetAfter</c>)
+    /// and answers the count, the other forgets the counts whose time passed before <c>@now</c>.
+    /// </summary>
+    protected internal virtual (string Add, string Forget)? WindowCountSql => null;
+
     /// <summary>An open connection to the database.</summary>
     protected internal abstract Task<DbConnection> OpenAsync(CancellationToken cancellationToken);
+
+    /// <summary>Takes back a connection of <see cref="OpenAsync"/> once an operation is done with it.</summary>
+    protected internal virtual ValueTask ReleaseAsync(DbConnection connection) => connection.DisposeAsync();
+
+    /// <summary>
+    /// A command of <paramref name="sql"/> on the connection, and whether the caller disposes of it after one use;
+    /// an engine whose driver keeps no prepared statements of its own may keep one command per connection and
+    /// statement, prepared once.
+    /// </summary>
+    protected internal virtual (DbCommand Command, bool Owned) CommandFor(DbConnection connection, string sql)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return (command, true);
+    }
+
+    /// <summary>
+    /// Waits for this process's turn to write where the database lets one writer in at a time, so that its writers
+    /// queue in order here instead of polling the database's lock; the turn ends when the answer is disposed. Null
+    /// where writers need no turn.
+    /// </summary>
+    protected internal virtual ValueTask<IDisposable?> WriteTurnAsync(CancellationToken cancellationToken) => ValueTask.FromResult<IDisposable?>(null);
 
     /// <summary>A transaction that, when <paramref name="write"/> is set, holds the right to write from its start.</summary>
     protected internal abstract Task<DbTransaction> BeginAsync(DbConnection connection, bool write, CancellationToken cancellationToken);

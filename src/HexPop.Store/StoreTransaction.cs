@@ -2,44 +2,55 @@ using System.Data.Common;
 
 namespace HexPop.Store;
 
-/// <summary>The commands of one operation, all inside its transaction, every value passed as a parameter.</summary>
-internal sealed class StoreTransaction(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken)
+/// <summary>
+/// The commands of one operation on one connection, inside its transaction when it has one (an operation of one
+/// statement needs none), every value passed as a parameter.
+/// </summary>
+internal sealed class StoreTransaction(StoreEngine engine, DbConnection connection, DbTransaction? transaction, CancellationToken cancellationToken)
 {
     public async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] parameters)
     {
-        await using var command = Command(sql, parameters);
-        return await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+        await using var lent = Command(sql, parameters);
+        return await lent.Command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
     }
 
     public async Task<object?> ScalarAsync(string sql, params (string Name, object? Value)[] parameters)
     {
-        await using var command = Command(sql, parameters);
-        var value = await command.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false);
+        await using var lent = Command(sql, parameters);
+        var value = await lent.Command.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false);
         return value is DBNull ? null : value;
     }
 
     public async Task<List<T>> ReadAsync<T>(string sql, Func<DbDataReader, T> readRow, params (string Name, object? Value)[] parameters)
     {
-        await using var command = Command(sql, parameters);
-        await using var reader = await command.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
+        await using var lent = Command(sql, parameters);
+        await using var reader = await lent.Command.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
         var rows = new List<T>();
         while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
             rows.Add(readRow(reader));
         return rows;
     }
 
-    private DbCommand Command(string sql, (string Name, object? Value)[] parameters)
+    private static DbParameter Parameter(DbParameter parameter, string name, object? value)
     {
-        var command = connection.CreateCommand();
+        parameter.ParameterName = "@" + name;
+        parameter.Value = value ?? DBNull.Value;
+        return parameter;
+    }
+
+    private LentCommand Command(string sql, (string Name, object? Value)[] parameters)
+    {
+        var (command, owned) = engine.CommandFor(connection, sql);
         command.Transaction = transaction;
-        command.CommandText = sql;
+        command.Parameters.Clear();
         foreach (var (name, value) in parameters)
-        {
-            var parameter = command.CreateParameter();
-            parameter.ParameterName = "@" + name;
-            parameter.Value = value ?? DBNull.Value;
-            command.Parameters.Add(parameter);
-        }
-        return command;
+            command.Parameters.Add(Parameter(command.CreateParameter(), name, value));
+        return new LentCommand(command, owned);
+    }
+
+    /// <summary>A command for one use, disposed afterwards only when it is not one the engine keeps.</summary>
+    private readonly record struct LentCommand(DbCommand Command, bool Owned) : IAsyncDisposable
+    {
+        public ValueTask DisposeAsync() => Owned ? Command.DisposeAsync() : ValueTask.CompletedTask;
     }
 }

@@ -9,7 +9,7 @@ internal sealed record LoadOptions(Uri Server, int Clients, int Seconds, int Pla
         Usage: HexPop.Load --server URL [--clients N] [--seconds N] [--players N] [--replays DIR] [--cores N] [--server-pid PID]
                            [--rounds N]
           --server URL    the leaderboard server, on this machine only (loopback)
-          --clients N     concurrent clients, each with its own connection (default 50)
+          --clients N     concurrent clients, each on a thread and a connection of its own (default 50)
           --seconds N     length of each measured phase, at most 60 (default 10)
           --players N     players logged in and put on the board first (default 1000)
           --replays DIR   upload the recorded games of DIR (the simulate tool's --record) instead of bare values

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
+using System.Net.Sockets;
 using System.Text;
 using HexPop.Protocol;
 
@@ -37,7 +38,7 @@ internal sealed class LoadRun(LoadOptions options) : IDisposable
             _ =>
             {
                 var report = Interlocked.Increment(ref reports);
-                return Request(HttpMethod.Post, Routes.Statistics.TrimStart('/'), tickets[(int)(report % tickets.Count)], Report(report));
+                return Written("POST", Routes.Statistics.TrimStart('/'), tickets[(int)(report % tickets.Count)], Report(report));
             },
             HttpStatusCode.NoContent));
         return [[.. reads, .. writes]];
@@ -56,7 +57,7 @@ internal sealed class LoadRun(LoadOptions options) : IDisposable
         var sent = 0L;
         var uploads = new LoadPhase(
             "uploads",
-            client => Request(HttpMethod.Post, Routes.Statistics.TrimStart('/'), tickets[client % tickets.Count], bodies[(int)(Interlocked.Increment(ref sent) % bodies.Count)].Json),
+            client => Written("POST", Routes.Statistics.TrimStart('/'), tickets[client % tickets.Count], bodies[(int)(Interlocked.Increment(ref sent) % bodies.Count)].Json),
             HttpStatusCode.NoContent);
         var rounds = new List<IReadOnlyList<LatencyReport>>();
         for (var round = 0; round < options.Rounds; round++)
@@ -69,8 +70,14 @@ internal sealed class LoadRun(LoadOptions options) : IDisposable
         return rounds;
     }
 
-    private static LoadPhase Reads(List<string> tickets) =>
-        new("reads", client => Request(HttpMethod.Get, ReadPath, tickets[client % tickets.Count], null), HttpStatusCode.OK);
+    // Written out once per player and sent again and again.
+    private LoadPhase Reads(List<string> tickets)
+    {
+        byte[][] reads = [.. tickets.Select(ticket => Written("GET", ReadPath, ticket, null))];
+        return new("reads", client => reads[client % reads.Length], HttpStatusCode.OK);
+    }
+
+    private byte[] Written(string method, string path, string ticket, string? json) => RawHttpConnection.Request(options.Server, method, path, ticket, json);
 
     private static string Report(long value) => $$"""{"statistics":[{"statisticName":"DaoHang","value":{{value}}}]}""";
 
@@ -126,33 +133,48 @@ internal sealed class LoadRun(LoadOptions options) : IDisposable
         return server.TotalProcessorTime;
     }
 
+    // Each client on a thread and a connection of its own, one request at a time; a broken connection is counted
+    // and opened anew.
     private async Task<(List<double> Latencies, int Errors)> RunClientsAsync(TimeSpan length, LoadPhase phase)
     {
         var end = Stopwatch.GetTimestamp() + (long)(length.TotalSeconds * Stopwatch.Frequency);
-        var results = await Task.WhenAll(Enumerable.Range(0, options.Clients).Select(client => Task.Run(async () =>
+        var results = new (List<double> Latencies, int Errors)[options.Clients];
+        var threads = Enumerable.Range(0, options.Clients).Select(client => new Thread(() =>
         {
-            var latencies = new List<double>();
+            var latencies = new List<double>(1 << 16);
             var errors = 0;
-            while (Stopwatch.GetTimestamp() < end)
+            RawHttpConnection? connection = null;
+            try
             {
-                using var message = phase.Request(client);
-                var sent = Stopwatch.GetTimestamp();
-                try
+                while (Stopwatch.GetTimestamp() < end)
                 {
-                    using var response = await _client.SendAsync(message);
-                    await response.Content.LoadIntoBufferAsync();
-                    if (response.StatusCode == phase.Expected)
-                        latencies.Add(Stopwatch.GetElapsedTime(sent).TotalMilliseconds);
-                    else
+                    var message = phase.Request(client);
+                    connection ??= RawHttpConnection.Open(options.Server, TimeSpan.FromSeconds(30));
+                    var sent = Stopwatch.GetTimestamp();
+                    try
+                    {
+                        if (connection.Send(message) == (int)phase.Expected)
+                            latencies.Add(Stopwatch.GetElapsedTime(sent).TotalMilliseconds);
+                        else
+                            errors++;
+                    }
+                    catch (Exception failure) when (failure is IOException or SocketException or InvalidDataException)
+                    {
                         errors++;
-                }
-                catch (Exception failure) when (failure is HttpRequestException or TaskCanceledException)
-                {
-                    errors++;
+                        connection.Dispose();
+                        connection = null;
+                    }
                 }
             }
-            return (latencies, errors);
-        })));
-        return ([.. results.SelectMany(result => result.latencies)], results.Sum(result => result.errors));
+            finally
+            {
+                connection?.Dispose();
+            }
+            results[client] = (latencies, errors);
+        })
+        { IsBackground = true }).ToList();
+        threads.ForEach(thread => thread.Start());
+        await Task.Run(() => threads.ForEach(thread => thread.Join()));
+        return ([.. results.SelectMany(result => result.Latencies)], results.Sum(result => result.Errors));
     }
 }

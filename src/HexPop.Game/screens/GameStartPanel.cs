@@ -184,7 +184,11 @@ public sealed class GameStartPanel : PanelBase
         GameBackend.Instance.GetLeaderboard(
             new LeaderboardRequest(StatisticNames.DaoHang, 0, LeaderboardRequestCount),
             result => FillLeaderboard(panel, result.Entries),
-            _ => Log.Warning("更新排行榜数据失败"));
+            _ =>
+            {
+                Log.Warning("更新排行榜数据失败");
+                (panel as PaiHangBangPanel)?.ShowUnavailable();
+            });
         // The name the backend took last is the one the leaderboard shows for the player.
         var ownName = _acceptedName ?? string.Empty;
         GameBackend.Instance.GetPlayerStatistics(
@@ -211,7 +215,7 @@ public sealed class GameStartPanel : PanelBase
         GameBackend.Instance.GetPlayerStatistics(
             new PlayerStatisticsRequest([StatisticNames.GuanQia]),
             result => UnlockCollection(panel, result.Statistics),
-            _ => { });
+            _ => (panel as TuJianPanel)?.ShowUnavailable());
     }
 
     private void OnStart()

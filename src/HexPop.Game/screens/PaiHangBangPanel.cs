@@ -69,6 +69,15 @@ public sealed class PaiHangBangPanel : PanelBase
         MarkOwnRow();
     }
 
+    /// <summary>Says that the leaderboard could not be read, in the hint's place; the rows keep what they showed.</summary>
+    internal void ShowUnavailable()
+    {
+        if (!isDestroyed)
+        {
+            OwnWidget<Text>(HintName).text = "排行榜暂时无法连接，请稍后再试";
+        }
+    }
+
     /// <summary>The player's own name and attainment, as this opening of the screen knows them.</summary>
     internal void ShowOwn(string displayName, int value)
     {

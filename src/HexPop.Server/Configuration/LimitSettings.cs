@@ -30,4 +30,10 @@ public sealed class LimitSettings
     public int ReadsPerAddressPerMinute { get; set; } = 600;
 
     public int WritesPerPlayerPerMinute { get; set; } = 60;
+
+    /// <summary>
+    /// Where the limits are counted: in the database, shared by every process on it (the default on PostgreSQL), or
+    /// in each process (the only choice on SQLite, which serves one process).
+    /// </summary>
+    public LimitCounting CountedIn { get; set; } = LimitCounting.Default;
 }

@@ -53,6 +53,10 @@ public sealed class ServerSettings
             "Store:PostgresConnectionString is needed when Store:Engine is Postgres.");
         var writeConcurrency = store.Engine == StoreEngineKind.Postgres ? store.WriteConcurrency : 1;
         Require(writeConcurrency is > 0 and <= 64, "Store:WriteConcurrency lies between 1 and 64.");
+        if (limits.CountedIn == LimitCounting.Default)
+            limits.CountedIn = store.Engine == StoreEngineKind.Postgres ? LimitCounting.Database : LimitCounting.Process;
+        Require(limits.CountedIn != LimitCounting.Database || store.Engine == StoreEngineKind.Postgres,
+            "Limits:CountedIn=Database needs Store:Engine=Postgres; a SQLite file serves one process, which counts for itself.");
         Require(limits.MaxConnections > 0, "Limits:MaxConnections must be positive.");
         Require(limits.KeepAliveTimeout > TimeSpan.Zero, "Limits:KeepAliveTimeout must be positive.");
         Require(limits.RequestHeadersTimeout > TimeSpan.Zero, "Limits:RequestHeadersTimeout must be positive.");

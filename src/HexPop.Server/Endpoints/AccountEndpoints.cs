@@ -12,8 +12,8 @@ internal static class AccountEndpoints
 {
     public static void Map(IEndpointRouteBuilder players)
     {
-        players.MapGet(Routes.Account, GetAsync).RequireRateLimiting(RateLimits.Reads);
-        players.MapPut(Routes.DisplayName, RenameAsync).RequireRateLimiting(RateLimits.Writes);
+        players.MapGet(Routes.Account, GetAsync).WithMetadata(RateLimits.Reads);
+        players.MapPut(Routes.DisplayName, RenameAsync).WithMetadata(RateLimits.Writes);
     }
 
     private static async Task<IResult> GetAsync(ClaimsPrincipal user, IPlayerStore store, CancellationToken cancellationToken)

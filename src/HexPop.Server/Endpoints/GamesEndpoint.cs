@@ -11,7 +11,7 @@ namespace HexPop.Server.Endpoints;
 internal static class GamesEndpoint
 {
     public static void Map(IEndpointRouteBuilder players) =>
-        players.MapPost(Routes.Games, StartAsync).RequireRateLimiting(RateLimits.Writes);
+        players.MapPost(Routes.Games, StartAsync).WithMetadata(RateLimits.Writes);
 
     private static async Task<IResult> StartAsync(GameStartBody body, ClaimsPrincipal user, IPlayerStore store, CancellationToken cancellationToken)
     {

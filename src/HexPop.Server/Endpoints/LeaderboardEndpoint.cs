@@ -9,7 +9,7 @@ namespace HexPop.Server.Endpoints;
 /// <summary>A page of a statistic's leaderboard, best first, read along the rank index.</summary>
 internal static class LeaderboardEndpoint
 {
-    public static void Map(IEndpointRouteBuilder players) => players.MapGet(Routes.Leaderboard, GetAsync).RequireRateLimiting(RateLimits.Reads);
+    public static void Map(IEndpointRouteBuilder players) => players.MapGet(Routes.Leaderboard, GetAsync).WithMetadata(RateLimits.Reads);
 
     private static async Task<IResult> GetAsync(
         string statistic, int? start, int? count, LeaderboardCache leaderboards, ServerSettings settings, CancellationToken cancellationToken)

@@ -12,7 +12,7 @@ namespace HexPop.Server.Endpoints;
 internal static class LoginEndpoint
 {
     public static void Map(IEndpointRouteBuilder routes) =>
-        routes.MapPost(Routes.LoginWithCustomId, LogInAsync).RequireRateLimiting(RateLimits.Logins);
+        routes.MapPost(Routes.LoginWithCustomId, LogInAsync).WithMetadata(RateLimits.Logins);
 
     private static async Task<IResult> LogInAsync(
         LoginBody body, IPlayerStore players, ISessionStore sessions, ServerSettings settings, HttpResponse response, CancellationToken cancellationToken)

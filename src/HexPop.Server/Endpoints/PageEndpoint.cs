@@ -23,7 +23,7 @@ internal static class PageEndpoint
     private static readonly ConditionalWeakTable<IReadOnlyList<LeaderboardRow>, byte[]> Made = [];
 
     public static void Map(IEndpointRouteBuilder app) =>
-        app.MapMethods(Route, [HttpMethods.Get, HttpMethods.Head], GetAsync).RequireRateLimiting(RateLimits.Reads);
+        app.MapMethods(Route, [HttpMethods.Get, HttpMethods.Head], GetAsync).WithMetadata(RateLimits.Reads);
 
     private static async Task<IResult> GetAsync(
         string? page, LeaderboardCache leaderboards, ServerSettings settings, HttpResponse response, CancellationToken cancellationToken)

@@ -14,7 +14,7 @@ internal static class ReplayEndpoint
     // Ids are 22 characters; anything far longer is no id and is not looked up.
     private const int MaxIdLength = 64;
 
-    public static void Map(IEndpointRouteBuilder players) => players.MapGet(Routes.Replay, GetAsync).AllowAnonymous().RequireRateLimiting(RateLimits.Reads);
+    public static void Map(IEndpointRouteBuilder players) => players.MapGet(Routes.Replay, GetAsync).AllowAnonymous().WithMetadata(RateLimits.Reads);
 
     private static async Task<IResult> GetAsync(string id, IPlayerStore store, HttpResponse response, CancellationToken cancellationToken)
     {

@@ -21,9 +21,9 @@ internal static class StatisticsEndpoints
 
     public static void Map(IEndpointRouteBuilder players)
     {
-        players.MapGet(Routes.Statistics, GetAsync).RequireRateLimiting(RateLimits.Reads);
+        players.MapGet(Routes.Statistics, GetAsync).WithMetadata(RateLimits.Reads);
         players.MapPost(Routes.Statistics, UpdateAsync)
-            .RequireRateLimiting(RateLimits.Writes)
+            .WithMetadata(RateLimits.Writes)
             .WithMetadata(new BodyLimit(((ReplayFormat.MaxBytes + 2) / 3 * 4) + ReportBytesBesideReplay));
     }
 

@@ -4,7 +4,8 @@ namespace HexPop.Server.Observability;
 
 /// <summary>
 /// One line per request: method, route, status and time. The route is the endpoint's pattern, never the path or the
-/// query the client sent, and no header is written, so tickets and identifiers stay out of the log.
+/// query the client sent, and no header is written, so tickets and identifiers stay out of the log. The lines are
+/// Debug: under load a line per request costs more than the request, so the shipped configuration writes none.
 /// </summary>
 internal sealed partial class RequestLog(RequestDelegate next, ILogger<RequestLog> log)
 {
@@ -29,7 +30,7 @@ internal sealed partial class RequestLog(RequestDelegate next, ILogger<RequestLo
         }
         finally
         {
-            if (log.IsEnabled(LogLevel.Information))
+            if (log.IsEnabled(LogLevel.Debug))
                 Write(context, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
     }
@@ -40,6 +41,6 @@ internal sealed partial class RequestLog(RequestDelegate next, ILogger<RequestLo
         LogRequest(context.Request.Method, route ?? "(unmatched)", context.Response.StatusCode, milliseconds);
     }
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "{Method} {Route} {Status} {Milliseconds:0.0} ms")]
+    [LoggerMessage(Level = LogLevel.Debug, Message = "{Method} {Route} {Status} {Milliseconds:0.0} ms")]
     private partial void LogRequest(string method, string route, int status, double milliseconds);
 }

@@ -4,7 +4,8 @@ namespace HexPop.Server.Observability;
 
 /// <summary>
 /// The server's own instruments, in the meter <see cref="MeterName"/>, beside those of ASP.NET Core and of the store:
-/// the caches' hits and misses and the verification queue.
+/// the caches' hits and misses, the verification queue, and the requests under a rate limit (named as ASP.NET Core's
+/// limiter names them, which the server's own limits replace).
 /// </summary>
 internal sealed class ServerMetrics
 {
@@ -14,6 +15,7 @@ internal sealed class ServerMetrics
     private static readonly double[] VerificationBuckets = [0.001, 0.0025, 0.005, 0.01, 0.025, 0.05, 0.1, 0.25, 0.5, 1, 2.5, 5, 10, 30];
 
     private readonly Counter<long> _cacheLookups;
+    private readonly Counter<long> _limited;
     private readonly UpDownCounter<long> _queueLength;
     private readonly Histogram<double> _queueWait;
     private readonly Histogram<double> _verification;
@@ -24,6 +26,8 @@ internal sealed class ServerMetrics
         var meter = meters.Create(MeterName);
         _cacheLookups = meter.CreateCounter<long>(
             "hexpop.cache.lookups", "{lookup}", "Reads that a cache of this process answered (hit) or passed to the store (miss).");
+        _limited = meter.CreateCounter<long>(
+            "aspnetcore.rate_limiting.requests", "{request}", "Requests under a rate limit: let in (acquired) or refused (endpoint_limiter).");
         _queueLength = meter.CreateUpDownCounter<long>(
             "hexpop.verification.queue.length", "{replay}", "Replays waiting for a verifier.");
         _queueWait = meter.CreateHistogram(
@@ -36,6 +40,12 @@ internal sealed class ServerMetrics
 
     public void CacheLookup(string cache, bool hit) =>
         _cacheLookups.Add(1, new KeyValuePair<string, object?>("hexpop.cache", cache), new KeyValuePair<string, object?>("hexpop.cache.result", hit ? "hit" : "miss"));
+
+    public void RateLimited(string policy, bool counted) =>
+        _limited.Add(
+            1,
+            new KeyValuePair<string, object?>("aspnetcore.rate_limiting.policy", policy),
+            new KeyValuePair<string, object?>("aspnetcore.rate_limiting.result", counted ? "acquired" : "endpoint_limiter"));
 
     public void Queued() => _queueLength.Add(1);
 

@@ -1,55 +1,65 @@
 using System.Globalization;
-using System.Threading.RateLimiting;
 using HexPop.Server.Configuration;
-using Microsoft.AspNetCore.RateLimiting;
+using HexPop.Server.Observability;
+using HexPop.Store;
 
 namespace HexPop.Server.Sessions;
 
 /// <summary>
-/// The built-in limiter's policies over one <see cref="IRequestCounter"/>: logins and reads counted per client
-/// address, writes per player (the ticket's, so the authentication runs before it), each in windows of a minute. A
-/// refused request gets 429 with the seconds until its window reopens in <c>Retry-After</c>.
+/// The rate limits, each counted in windows of a minute in one <see cref="IRequestCounter"/>: logins and reads per
+/// client address, writes per player (the ticket's, so they are counted after the authentication), counted where
+/// <see cref="LimitSettings.CountedIn"/> says, so that processes on one database share them. An endpoint names its
+/// limit in its metadata; a refused request gets 429 with the seconds until its window reopens in <c>Retry-After</c>.
+/// The counter is asked directly, without the framework's partitioned limiter, whose one lock every request of the
+/// process took.
 /// </summary>
 internal static class RateLimits
 {
-    public const string Logins = "logins";
-    public const string Reads = "reads";
-    public const string Writes = "writes";
+    public static readonly RateLimit Logins = new("logins", AddressOf, limits => limits.LoginsPerAddressPerMinute);
+    public static readonly RateLimit Reads = new("reads", AddressOf, limits => limits.ReadsPerAddressPerMinute);
+    public static readonly RateLimit Writes = new(
+        "writes", context => context.User.FindFirst(TicketAuthentication.PlayerClaim)?.Value ?? "", limits => limits.WritesPerPlayerPerMinute);
 
     private static readonly TimeSpan Window = TimeSpan.FromMinutes(1);
 
-    public static void Add(IServiceCollection services, LimitSettings limits)
-    {
-        services.AddSingleton<IRequestCounter, MemoryRequestCounter>();
-        services.AddRateLimiter(options =>
+    public static void Add(IServiceCollection services, LimitSettings limits) =>
+        services.AddSingleton<IRequestCounter>(provider =>
         {
-            options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            options.AddPolicy(Logins, context => PerMinute(context, Logins, AddressOf(context), limits.LoginsPerAddressPerMinute));
-            options.AddPolicy(Reads, context => PerMinute(context, Reads, AddressOf(context), limits.ReadsPerAddressPerMinute));
-            options.AddPolicy(Writes, context => PerMinute(
-                context, Writes, context.User.FindFirst(TicketAuthentication.PlayerClaim)?.Value ?? "", limits.WritesPerPlayerPerMinute));
-            options.OnRejected = RejectAsync;
+            var clock = provider.GetRequiredService<TimeProvider>();
+            return limits.CountedIn == LimitCounting.Database
+                ? new SharedRequestCounter(new DatabaseWindowCounts(provider.GetRequiredService<SqlPlayerStore>(), clock), clock)
+                : new MemoryRequestCounter(clock);
+        });
+
+    /// <summary>Counts each request of an endpoint with a limit and answers 429 to those over it.</summary>
+    public static void Use(IApplicationBuilder app, LimitSettings limits)
+    {
+        var counter = app.ApplicationServices.GetRequiredService<IRequestCounter>();
+        var clock = app.ApplicationServices.GetRequiredService<TimeProvider>();
+        var metrics = app.ApplicationServices.GetRequiredService<ServerMetrics>();
+        app.Use(async (context, next) =>
+        {
+            if (context.GetEndpoint()?.Metadata.GetMetadata<RateLimit>() is not { } limit)
+            {
+                await next(context).ConfigureAwait(false);
+                return;
+            }
+            var count = await counter.TryCountAsync(limit.Name + " " + limit.KeyOf(context), limit.PermitsOf(limits), Window, context.RequestAborted)
+                .ConfigureAwait(false);
+            metrics.RateLimited(limit.Name, count.Counted);
+            if (count.Counted)
+                await next(context).ConfigureAwait(false);
+            else
+                await RejectAsync(context, count.WindowEnds - clock.GetUtcNow()).ConfigureAwait(false);
         });
     }
 
     private static string AddressOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "";
 
-    private static RateLimitPartition<string> PerMinute(HttpContext context, string policy, string key, int permits)
+    private static async Task RejectAsync(HttpContext context, TimeSpan wait)
     {
-        var counted = policy + " " + key;
-        return RateLimitPartition.Get(counted, _ => new CountedWindowLimiter(
-            context.RequestServices.GetRequiredService<IRequestCounter>(),
-            counted,
-            permits,
-            Window,
-            context.RequestServices.GetRequiredService<TimeProvider>()));
-    }
-
-    private static async ValueTask RejectAsync(OnRejectedContext rejected, CancellationToken cancellationToken)
-    {
-        var wait = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter) ? retryAfter : Window;
         var seconds = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds));
-        var context = rejected.HttpContext;
+        context.Response.StatusCode = StatusCodes.Status429TooManyRequests;
         context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
         await context.RequestServices.GetRequiredService<IProblemDetailsService>().WriteAsync(new ProblemDetailsContext
         {
@@ -63,3 +73,6 @@ internal static class RateLimits
         }).ConfigureAwait(false);
     }
 }
+
+/// <summary>One rate limit: its name, whose requests it counts together, and how many it lets in a minute.</summary>
+internal sealed record RateLimit(string Name, Func<HttpContext, string> KeyOf, Func<LimitSettings, int> PermitsOf);

@@ -26,6 +26,10 @@ public sealed class PostgresStoreEngine : StoreEngine
             settings.MaxAutoPrepare = 16;
         // The store changes no session state, so a connection back in the pool needs no reset before its next use.
         settings.NoResetOnClose = true;
+        // Many requests' statements share a few connections, sent together: far fewer round trips and wake-ups
+        // under load than a connection per request.
+        if (!settings.ContainsKey("Multiplexing"))
+            settings.Multiplexing = true;
         Location = $"postgresql://{settings.Host}:{settings.Port}/{settings.Database}";
         _dataSource = NpgsqlDataSource.Create(settings);
     }
@@ -83,7 +87,29 @@ public sealed class PostgresStoreEngine : StoreEngine
         ALTER TABLE statistics ADD COLUMN offline BOOLEAN NOT NULL DEFAULT FALSE;
         CREATE INDEX statistics_replay ON statistics (replay_id);
         """,
+        """
+        -- The rate limits' counts, shared by every server process. Unlogged: they are written on every limited
+        -- request and need no fsync; a crash of the database forgets them, which only resets the limits.
+        CREATE UNLOGGED TABLE window_counts (
+            key TEXT NOT NULL,
+            window_number BIGINT NOT NULL,
+            count BIGINT NOT NULL,
+            forget_after BIGINT NOT NULL,
+            PRIMARY KEY (key, window_number)
+        );
+        CREATE INDEX window_counts_forget ON window_counts (forget_after);
+        """,
     ];
+
+    protected internal override (string Add, string Forget)? WindowCountSql =>
+    (
+        """
+        INSERT INTO window_counts (key, window_number, count, forget_after) VALUES (@key, @window, @amount, @forgetAfter)
+        ON CONFLICT (key, window_number) DO UPDATE SET count = window_counts.count + excluded.count
+        RETURNING count
+        """,
+        "DELETE FROM window_counts WHERE forget_after < @now"
+    );
 
     protected internal override string MigrationLockSql => $"SELECT pg_advisory_xact_lock({MigrationLockKey})";
 
@@ -137,6 +163,9 @@ public sealed class PostgresStoreEngine : StoreEngine
             new StoreException(StoreFailure.Locked, $"The database at {Location} is busy; the operation may succeed later.", exception),
         PostgresException { SqlState: PostgresErrorCodes.DataCorrupted or PostgresErrorCodes.IndexCorrupted } =>
             new StoreException(StoreFailure.Corrupt, $"The database at {Location} reports damaged data: {exception.Message}", exception),
+        // A row that names its player by a reference the database keeps, for a player that is not there.
+        PostgresException { SqlState: PostgresErrorCodes.ForeignKeyViolation, ConstraintName: { } constraint }
+            when constraint.EndsWith("_player_id_fkey", StringComparison.Ordinal) => SqlPlayerStore.NoSuchPlayer(exception),
         PostgresException postgres when IsUnavailable(postgres.SqlState) =>
             new StoreException(StoreFailure.Unavailable, $"The database at {Location} cannot be used: {postgres.MessageText}", exception),
         // Everything else the driver raises without a server's answer: refused or broken connections, time-outs.

@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
+using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
 using static SQLitePCL.raw;
 
@@ -14,7 +16,27 @@ public sealed class SqliteStoreEngine : StoreEngine
     // SQLite has no hash function of its own; the one the store uses is lent to the schema script that needs it.
     private const string CustomIdDigestFunction = "hexpop_custom_id_digest";
 
+    // Open connections between operations, each with its statements prepared once: the driver prepares a command's
+    // statements anew for every new command, which for a leaderboard page costs as much as running it.
+    private const int MostKeptOpen = 64;
+
     private readonly string _connectionString;
+    private readonly ConcurrentQueue<SqliteConnection> _open = new();
+    private readonly ConditionalWeakTable<DbConnection, Dictionary<string, DbCommand>> _commands = [];
+
+    // The file takes one writer at a time, and the driver's wait for its lock polls with long sleeps that let later
+    // writers pass: under many writers some waited past the lock wait and failed as locked.
+    private readonly SemaphoreSlim _writeTurn = new(1, 1);
+    private volatile bool _disposed;
+
+    static SqliteStoreEngine()
+    {
+        // SQLite counts every allocation under one lock of the process for statistics that nothing here reads; with
+        // many connections at work at once they waited on it more than they ran. Once SQLite has started (another
+        // part of the process opened a database first) the setting is refused and the counting stays.
+        SQLitePCL.Batteries_V2.Init();
+        sqlite3_config(SQLITE_CONFIG_MEMSTATUS, 0);
+    }
 
     /// <param name="path">The database file; it and its folder are made when missing.</param>
     /// <param name="lockWaitSeconds">How long an operation waits for another connection's write to finish.</param>
@@ -124,6 +146,8 @@ public sealed class SqliteStoreEngine : StoreEngine
 
     protected internal override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken)
     {
+        if (_open.TryDequeue(out var kept))
+            return kept;
         var folder = Path.GetDirectoryName(FilePath);
         if (folder is not null)
             Directory.CreateDirectory(folder);
@@ -139,6 +163,34 @@ public sealed class SqliteStoreEngine : StoreEngine
             await connection.DisposeAsync().ConfigureAwait(false);
             throw;
         }
+    }
+
+    protected internal override ValueTask ReleaseAsync(DbConnection connection)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        if (_disposed || connection.State != System.Data.ConnectionState.Open || _open.Count >= MostKeptOpen)
+            return connection.DisposeAsync();
+        _open.Enqueue((SqliteConnection)connection);
+        // One disposing now, between the check and the add, must not leave the connection open.
+        return _disposed && _open.TryDequeue(out var late) ? late.DisposeAsync() : ValueTask.CompletedTask;
+    }
+
+    protected internal override (DbCommand Command, bool Owned) CommandFor(DbConnection connection, string sql)
+    {
+        var commands = _commands.GetOrCreateValue(connection);
+        if (!commands.TryGetValue(sql, out var command))
+        {
+            // Its statements are prepared at its first run, one after the other, and kept for the next.
+            (command, _) = base.CommandFor(connection, sql);
+            commands[sql] = command;
+        }
+        return (command, false);
+    }
+
+    protected internal override async ValueTask<IDisposable?> WriteTurnAsync(CancellationToken cancellationToken)
+    {
+        await _writeTurn.WaitAsync(cancellationToken).ConfigureAwait(false);
+        return new Turn(_writeTurn);
     }
 
     protected internal override Task<DbTransaction> BeginAsync(DbConnection connection, bool write, CancellationToken cancellationToken)
@@ -158,6 +210,8 @@ public sealed class SqliteStoreEngine : StoreEngine
 
     protected internal override StoreException? Translate(Exception exception) => exception switch
     {
+        // Every reference between the tables names a player, so a broken one names a player that is not there.
+        SqliteException { SqliteExtendedErrorCode: SQLITE_CONSTRAINT_FOREIGNKEY } => SqlPlayerStore.NoSuchPlayer(exception),
         SqliteException { SqliteErrorCode: SQLITE_BUSY or SQLITE_LOCKED } =>
             new StoreException(StoreFailure.Locked, $"The database at {FilePath} is in use by another program.", exception),
         SqliteException { SqliteErrorCode: SQLITE_CORRUPT or SQLITE_NOTADB } =>
@@ -173,9 +227,24 @@ public sealed class SqliteStoreEngine : StoreEngine
     {
         if (disposing)
         {
+            _disposed = true;
+            while (_open.TryDequeue(out var kept))
+                kept.Dispose();
             using var connection = new SqliteConnection(_connectionString);
             SqliteConnection.ClearPool(connection);
+            _writeTurn.Dispose();
         }
         base.Dispose(disposing);
+    }
+
+    private sealed class Turn(SemaphoreSlim gate) : IDisposable
+    {
+        private int _ended;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _ended, 1) == 0)
+                gate.Release();
+        }
     }
 }

@@ -61,11 +61,39 @@ public sealed class OfflineStartTests : ScreenTest
         Assert.Equal(["登录失败", "上传到排行榜失败", "登录成功"], log.messages.Where(line => line is "登录失败" or "登录成功" or "上传到排行榜失败"));
     }
 
+    [Fact]
+    public async Task The_leaderboard_and_the_collection_opened_while_the_backend_is_down_say_so_and_forget_it_once_it_is_back()
+    {
+        OpenStartScreen();
+        await AnswersArrived();
+
+        Press("PaiHangBang");
+        await AnswersArrived();
+        var boardHint = TextOf(Res.PaiHangBang, "Hint");
+        Press("Close");
+        Press("TuJian");
+        await AnswersArrived();
+        var collectionLine = TextOf(Res.TuJian, "Subtitle");
+        Press("Close");
+        File.Delete(_blocked);
+        backendClock.Advance(TimeSpan.FromMinutes(1));
+        await AnswersArrived();
+        Press("TuJian");
+        await AnswersArrived();
+
+        Assert.Equal(("排行榜暂时无法连接，请稍后再试", "暂时无法读取已到达的关卡，请稍后再试"), (boardHint, collectionLine));
+        Assert.Equal("每到达一个新关卡，解锁一枚徽章", TextOf(Res.TuJian, "Subtitle"));
+    }
+
     protected override void Dispose(bool disposing)
     {
         base.Dispose(disposing);
         Directory.Delete(dataFolder, recursive: true);
     }
+
+    // The start screen below has texts of the same names.
+    private static string? TextOf(PanelInfo screen, string objectName) =>
+        Screen(screen).sceneObject.GetComponentsInChildren<Text>().Single(text => text.sceneObject.name == objectName).text;
 
     private static EmbeddedBackend BlockedBackend(string blocked)
     {

@@ -26,9 +26,10 @@ internal sealed class RunningServer : IAsyncDisposable
     public LogLines Log { get; }
 
     /// <summary>
-    /// Starts the server on <paramref name="database"/>, with limits high enough not to get in the way unless
-    /// <paramref name="settings"/> (command-line settings, last wins) say otherwise. The tests of accounts, ranking
-    /// and limits report bare values, so replays are not asked for unless the settings ask for them again.
+    /// Starts the server on <paramref name="database"/>, with limits high enough not to get in the way and the request
+    /// log on, unless <paramref name="settings"/> (command-line settings, last wins) say otherwise. The tests of
+    /// accounts, ranking and limits report bare values, so replays are not asked for unless the settings ask for them
+    /// again.
     /// </summary>
     public static async Task<RunningServer> StartAsync(TestDatabase database, TimeProvider? clock = null, params string[] settings)
     {
@@ -38,6 +39,7 @@ internal sealed class RunningServer : IAsyncDisposable
             "--Limits:LoginsPerAddressPerMinute=100000",
             "--Limits:ReadsPerAddressPerMinute=100000",
             "--Limits:WritesPerPlayerPerMinute=100000",
+            "--Logging:LogLevel:HexPop.Server.Observability.RequestLog=Debug",
             "--Leaderboard:RequireReplay=false",
             .. database.ServerArguments,
             .. settings,

@@ -24,7 +24,10 @@ internal sealed partial class ServerProcess : IDisposable
 
     public bool Killed { get; private set; }
 
-    /// <summary>Starts the program on <paramref name="database"/>; <paramref name="settings"/> (command-line settings) come last and win.</summary>
+    /// <summary>
+    /// Starts the program on <paramref name="database"/>, with limits high enough not to get in the way;
+    /// <paramref name="settings"/> (command-line settings) come last and win.
+    /// </summary>
     public static async Task<ServerProcess> StartAsync(TestDatabase database, params string[] settings)
     {
         var start = new ProcessStartInfo("dotnet")
@@ -41,7 +44,6 @@ internal sealed partial class ServerProcess : IDisposable
                 "--Limits:ReadsPerAddressPerMinute=100000",
                 "--Limits:WritesPerPlayerPerMinute=100000",
                 "--Leaderboard:RequireReplay=false",
-                "--Logging:LogLevel:HexPop.Server.Observability.RequestLog=Warning",
                 .. database.ServerArguments,
                 .. settings,
             ])

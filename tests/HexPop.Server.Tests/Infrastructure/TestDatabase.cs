@@ -39,6 +39,16 @@ internal abstract class TestDatabase : IAsyncDisposable
         }
     }
 
+    /// <summary>The version of the newest schema the store knows on this engine.</summary>
+    public long NewestSchemaVersion
+    {
+        get
+        {
+            using var engine = NewEngine();
+            return engine.Migrations.Count;
+        }
+    }
+
     /// <summary>Leaves the database at an older schema <paramref name="version"/>, as an earlier program made it, with
     /// <paramref name="rows"/> written in that schema.</summary>
     public async Task MakeSchemaAsync(int version, params string[] rows)

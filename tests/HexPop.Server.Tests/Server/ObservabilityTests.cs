@@ -10,6 +10,9 @@ public class ObservabilityTests
 {
     private const string RequestLog = "HexPop.Server.Observability.RequestLog";
 
+    // What the shipped appsettings.json gives the request log: its default level.
+    private const string ShippedRequestLog = $"--Logging:LogLevel:{RequestLog}=Information";
+
     [Fact]
     public async Task Each_request_logs_one_line_with_its_route_and_status_and_no_ticket_or_identifier()
     {
@@ -34,6 +37,29 @@ public class ObservabilityTests
             server.Log.LinesOf(RequestLog).Select(line => string.Join(' ', line.Split(' ')[1..4])));
         var secrets = new[] { deviceId, login.Ticket, login.Ticket.Split('.')[0], login.Ticket.Split('.')[1] };
         Assert.DoesNotContain(server.Log.All, line => secrets.Any(secret => line.Contains(secret, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public async Task At_the_shipped_log_levels_requests_write_no_lines_and_a_failing_database_still_does()
+    {
+        await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
+        await using var working = await RunningServer.StartAsync(database, null, ShippedRequestLog);
+        await using var failing = await RunningServer.StartAsync(
+            database, null, ShippedRequestLog, "--Store:Engine=Postgres", "--Store:PostgresConnectionString=Host=127.0.0.1;Port=1;Username=u;Password=p;Timeout=2");
+
+        var startUp = working.Log.All;
+
+        var login = await working.Client.LogInAsync(Calls.NewDeviceId());
+        await working.Client.ReportAsync(login.Ticket, "DaoHang", 570);
+        await working.Client.LeaderboardAsync(login.Ticket);
+        using var refused = await failing.Client.SendAsync(
+            HttpMethod.Post, Routes.LoginWithCustomId, $$"""{"customId":"{{Calls.NewDeviceId()}}","createAccount":true}""");
+
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, refused.StatusCode);
+        Assert.Contains(startUp, line => line.StartsWith("Information: Now listening on: ", StringComparison.Ordinal));
+        Assert.Equal(startUp, working.Log.All);
+        Assert.Contains(failing.Log.All, line => line.StartsWith("Error: Store Unavailable", StringComparison.Ordinal));
+        Assert.Empty(failing.Log.LinesOf(RequestLog));
     }
 
     [Theory]

@@ -50,7 +50,7 @@ public class CustomIdTests
         Assert.Equal([new LeaderboardRow(0, "Ann", 5010), new LeaderboardRow(1, null, 300)], await store.GetLeaderboardAsync("DaoHang", 0, 12));
         Assert.True((await store.LogInWithCustomIdAsync("a-device-after-the-change", createAccount: true)).Created);
         Assert.Equal(3L, await database.CountAsync("players"));
-        Assert.Equal(4L, Convert.ToInt64(await database.ScalarAsync("SELECT MAX(version) FROM schema_version"), CultureInfo.InvariantCulture));
+        Assert.Equal(database.NewestSchemaVersion, Convert.ToInt64(await database.ScalarAsync("SELECT MAX(version) FROM schema_version"), CultureInfo.InvariantCulture));
         AssertNoCustomId(await database.SnapshotAsync());
     }
 

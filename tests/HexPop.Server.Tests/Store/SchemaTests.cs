@@ -19,7 +19,7 @@ public class SchemaTests
 
         Assert.Equal(login.Player, await store.FindSessionAsync(ticket.Text));
         Assert.Equal("Ann", await store.GetDisplayNameAsync(login.Player));
-        Assert.Equal(4L, Convert.ToInt64(await database.ScalarAsync("SELECT MAX(version) FROM schema_version")));
+        Assert.Equal(database.NewestSchemaVersion, Convert.ToInt64(await database.ScalarAsync("SELECT MAX(version) FROM schema_version")));
     }
 
     [SkippableFact]
@@ -36,7 +36,7 @@ public class SchemaTests
             stores.ForEach(store => store.Dispose());
         }
 
-        Assert.Equal(4L, await database.CountAsync("schema_version"));
+        Assert.Equal(database.NewestSchemaVersion, await database.CountAsync("schema_version"));
     }
 
     [SkippableFact]

@@ -26,7 +26,11 @@ internal static class ContextEmitter
         """);
 
     private static string Unique(ContextModel context, ComponentModel component) => $$"""
-            public {{context.EntityName}}? {{component.AccessorName}}Entity => GetGroup({{context.MatcherName}}.{{component.LookupName}}).GetSingleEntity();
+            // A context keeps its groups for good, so the group is looked up once: systems read it every frame.
+            private global::Ecs.Group<{{context.EntityName}}>? _{{component.AccessorName}}Group;
+
+            public {{context.EntityName}}? {{component.AccessorName}}Entity =>
+                (_{{component.AccessorName}}Group ??= GetGroup({{context.MatcherName}}.{{component.LookupName}})).GetSingleEntity();
 
             public bool is{{component.LookupName}}
             {

@@ -9,6 +9,19 @@ public abstract class Component
     private SceneObject? _sceneObject;
     private bool _removed;
 
+    // What the engine's frame calls on the component, fixed by its type; the frame asks it of every component.
+    private protected Component()
+    {
+        asBehaviour = this as Behaviour;
+        asFrameEnd = asBehaviour is null ? this as IFrameEndComponent : null;
+    }
+
+    /// <summary>This component when it is a behaviour, or else null.</summary>
+    internal Behaviour? asBehaviour { get; }
+
+    /// <summary>This component when it is a layout or effect that the frame advances, or else null.</summary>
+    internal IFrameEndComponent? asFrameEnd { get; }
+
     /// <summary>The scene object this component is attached to.</summary>
     /// <exception cref="InvalidOperationException">The component was never attached.</exception>
     public SceneObject sceneObject =>

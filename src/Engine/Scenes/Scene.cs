@@ -232,20 +232,26 @@ public static class Scene
 
     private static void CollectFrame()
     {
-        Walk(includeInactive: false);
-        foreach (var sceneObject in _walk)
+        foreach (var root in _roots)
+            CollectActive(root);
+    }
+
+    // The walk of the active tree and the collection in one pass, in scene order.
+    private static void CollectActive(SceneObject node)
+    {
+        if (!node.activeSelf)
+            return;
+        foreach (var component in node.componentList)
         {
-            foreach (var component in sceneObject.componentList)
-            {
-                if (!component.enabled)
-                    continue;
-                if (component is Behaviour behaviour)
-                    _behaviours.Add(behaviour);
-                else if (component is IFrameEndComponent frameEnd)
-                    _frameEnd.Add(frameEnd);
-            }
+            if (!component.enabled)
+                continue;
+            if (component.asBehaviour is { } behaviour)
+                _behaviours.Add(behaviour);
+            else if (component.asFrameEnd is { } frameEnd)
+                _frameEnd.Add(frameEnd);
         }
-        _walk.Clear();
+        foreach (var child in node.childList)
+            CollectActive(child);
     }
 
     private static void Walk(bool includeInactive)

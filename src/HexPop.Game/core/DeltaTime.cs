@@ -11,7 +11,7 @@ public class DeltaTime : Singleton<DeltaTime>
 
     /// <summary>Measured anew at each read and never clamped, so a suspension is spanned in full. Every read passes
     /// the outside-input door, which records it, or hands out the recorded one in a replay.</summary>
-    public float deltaTime => OutsideInput.DeltaTime(Measure());
+    public float deltaTime => OutsideInput.DeltaTime(this);
 
     /// <summary>The time since the mark now, without it counting as a read of the rules.</summary>
     internal float Measure() => (float)_timeProvider.GetElapsedTime(FirstTime).TotalSeconds;

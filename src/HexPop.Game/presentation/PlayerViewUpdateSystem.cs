@@ -11,8 +11,8 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
 {
     private const int LevelEffectParticles = 5;
 
-    // Reused by the charge display, which runs at every destroyed bubble.
-    private static readonly List<Image> Images = [];
+    // The display changes at every destroyed bubble, so its parts are looked up once per status panel.
+    private static StatusParts? _parts;
 
     private readonly Contexts _contexts = contexts;
 
@@ -70,7 +70,7 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
     // The number names the level's own target at once: the bar's maximum catches up with the next change.
     private static void ShowBar(PlayerEntity player, float score)
     {
-        var bar = ScoreBar();
+        var bar = Parts().scoreBar;
         bar.value = score;
         bar.maxValue = player.fengshu.Value;
         StatusNumbers.ShowScore(StatusPanel(), score, LevelTargets.Fengshu(player.guangqia.Value));
@@ -78,12 +78,9 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
 
     private static void ShowCharge(PlayerEntity player, int charge)
     {
-        var panel = StatusPanel();
-        panel.sceneObject.GetComponentsInChildren(Images, includeInactive: true);
-        Images[1].fillAmount = charge / player.exploreChongneng.Value;
-        var burst = panel.GetComponentInChildren<Button>(includeInactive: true)
-            ?? throw new InvalidOperationException($"The status panel '{panel.sceneObject}' has no burst button.");
-        burst.interactable = player.exploreChongneng.Value <= charge;
+        var parts = Parts();
+        parts.chargeFill.fillAmount = charge / player.exploreChongneng.Value;
+        parts.burst.interactable = player.exploreChongneng.Value <= charge;
     }
 
     // Level L shows the L-th pair of the level art; past the last pair the pictures stay, the effect still plays.
@@ -101,7 +98,7 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
     {
         StatusNumbers.ShowLevel(StatusPanel(), level);
         var art = Resources.LoadAll(Res.player);
-        var bar = ScoreBar();
+        var bar = Parts().scoreBar;
         var pictures = bar.sceneObject.GetComponentsInChildren<Image>(includeInactive: true);
         var first = PairStart(level);
         if (first >= 0 && first < art.Count)
@@ -138,14 +135,24 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
         return camera.ScreenToWorldPoint(canvasObject.position);
     }
 
-    private static Slider ScoreBar()
+    private static StatusParts Parts()
     {
         var panel = StatusPanel();
-        return panel.GetComponentInChildren<Slider>(includeInactive: true)
-            ?? throw new InvalidOperationException($"The status panel '{panel.sceneObject}' has no score bar.");
+        if (_parts?.panel != panel)
+        {
+            var scoreBar = panel.GetComponentInChildren<Slider>(includeInactive: true)
+                ?? throw new InvalidOperationException($"The status panel '{panel.sceneObject}' has no score bar.");
+            var burst = panel.GetComponentInChildren<Button>(includeInactive: true)
+                ?? throw new InvalidOperationException($"The status panel '{panel.sceneObject}' has no burst button.");
+            _parts = new StatusParts(panel, scoreBar, panel.sceneObject.GetComponentsInChildren<Image>(includeInactive: true)[1], burst);
+        }
+
+        return _parts;
     }
 
     private static PanelBase StatusPanel() =>
         ContextManager.Instance.GetUI(Res.Level)
         ?? throw new InvalidOperationException("The status panel carries no panel behaviour.");
+
+    private sealed record StatusParts(PanelBase panel, Slider scoreBar, Image chargeFill, Button burst);
 }

@@ -14,16 +14,16 @@ public class SubPool
 
     public SubPool(Template? template) => this.template = template;
 
-    /// <summary>The last free object of the list (there is no early stop), or else a new one at the top level of the
-    /// scene; switched on and otherwise as it was.</summary>
+    /// <summary>The last free object of the list, or else a new one at the top level of the scene; switched on and
+    /// otherwise as it was.</summary>
     public SceneObject OutPool()
     {
         SceneObject? chosen = null;
-        foreach (var candidate in subPool)
+        for (var i = subPool.Count - 1; i >= 0 && chosen is null; i--)
         {
-            if (!candidate.activeSelf)
+            if (!subPool[i].activeSelf)
             {
-                chosen = candidate;
+                chosen = subPool[i];
             }
         }
 

@@ -36,14 +36,16 @@ internal static class OutsideInput
         _playback = null;
     }
 
-    /// <summary>A read of the frame time by the rules; <paramref name="measured"/> is what the clock says now.</summary>
-    public static float DeltaTime(float measured)
+    /// <summary>A read of the frame time by the rules. <paramref name="clock"/> is read only where its answer is used:
+    /// a replay hands out the recorded time, and the rules read it for every growing bubble.</summary>
+    public static float DeltaTime(HexPop.DeltaTime clock)
     {
         if (_playback is { } playback)
         {
-            return playback.NextRead(measured);
+            return playback.NextRead(clock);
         }
 
+        var measured = clock.Measure();
         _recorder?.Read(measured);
         return measured;
     }

@@ -34,11 +34,11 @@ internal sealed class ReplayPlayback(ReplayFrameReader frames)
         }
     }
 
-    public float NextRead(float measured)
+    public float NextRead(DeltaTime clock)
     {
         if (!_inFrame)
         {
-            return measured;
+            return clock.Measure();
         }
 
         if (_frame.readsAllFrameTime)

@@ -9,8 +9,9 @@ namespace HexPop;
 internal static class ReplaySimulation
 {
     // The engine's own frame (effects, layouts, sounds) touches nothing the rules read; it runs only so that finished
-    // effects go back to their pools, which a few times a second does as well as every frame.
-    private const int EngineFrameEvery = 8;
+    // effects go back to their pools, which once a second does as well as every frame: its walk of the whole scene
+    // would cost more than the rules. Effects are only returned later, so their pools grow a little.
+    private const int EngineFrameEvery = 60;
 
     public static ReplayOutcome Run(ReadOnlySpan<byte> replay)
     {

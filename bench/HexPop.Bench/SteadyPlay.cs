@@ -21,7 +21,7 @@ internal static class SteadyPlay
         player.fengshu.Value = int.MaxValue;
         player.fengshuCurrent.Value = 1e9f;
 
-        var middle = Hex.ToWorldPosition(new System.Numerics.Vector3(5, 2, 0), 0.5f).ToEngineVector3();
+        var middle = Hex.ToWorldPosition(new System.Numerics.Vector3(5, 2, 0), Hex.CellRadius).ToEngineVector3();
         Pointer.SetFrame(true, false, camera.WorldToScreenPoint(middle));
 
         for (var i = 0; i < WarmUpFrames; i++)

@@ -8,7 +8,7 @@ namespace Ecs.Generator;
 
 /// <summary>
 /// Emits the per-component layer of every context declared with <c>[ContextComponents]</c> (lookup, entity,
-/// context, matchers, listener helpers) and the holder declared with <c>[EntityContexts]</c>.
+/// context, matchers, listener helpers, event systems) and the holder declared with <c>[EntityContexts]</c>.
 /// </summary>
 [Generator(LanguageNames.CSharp)]
 public sealed class EcsGenerator : IIncrementalGenerator
@@ -56,6 +56,11 @@ public sealed class EcsGenerator : IIncrementalGenerator
         if (ListenerEmitter.HasListeners(context))
         {
             output.AddSource(prefix + context.EntityName + ".Listeners.g.cs", ListenerEmitter.Emit(context));
+        }
+
+        foreach (var (name, source) in EventSystemEmitter.Emit(context))
+        {
+            output.AddSource(prefix + name + ".g.cs", source);
         }
     }
 

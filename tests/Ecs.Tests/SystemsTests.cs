@@ -36,6 +36,42 @@ public class SystemsTests
             string.Join(", ", _log));
     }
 
+    [Fact]
+    public void A_feature_keeps_the_name_it_was_given_and_is_otherwise_named_after_its_type()
+    {
+        Assert.Equal("inner", new Feature("inner").name);
+        Assert.Equal(nameof(Feature), new Feature().name);
+        Assert.Equal(nameof(NamedAfterItsType), new NamedAfterItsType().name);
+    }
+
+    [Fact]
+    public void A_paused_composite_passes_over_execute_and_cleanup_from_the_child_that_paused_it()
+    {
+        var composite = new Pausable();
+        composite.Add(new SpySystem("a", _log)).Add(new PausingSystem(composite)).Add(new SpySystem("b", _log));
+
+        foreach (var phase in new[] { "Initialize", "Execute", "Cleanup", "TearDown" })
+        {
+            Run(composite, phase);
+        }
+
+        Assert.Equal("a.Initialize, b.Initialize, a.Execute, a.TearDown, b.TearDown", string.Join(", ", _log));
+    }
+
+    private sealed class NamedAfterItsType : Feature;
+
+    private sealed class Pausable : Systems
+    {
+        public bool paused { get; set; }
+
+        protected override bool isPaused => paused;
+    }
+
+    private sealed class PausingSystem(Pausable composite) : IExecuteSystem
+    {
+        public void Execute() => composite.paused = true;
+    }
+
     private static void Run(Systems systems, string phase)
     {
         switch (phase)

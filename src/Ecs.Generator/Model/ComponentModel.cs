@@ -9,6 +9,7 @@ namespace Ecs.Generator.Model;
 /// <param name="FieldName">The data field, "Value" or "value"; empty for a flag.</param>
 /// <param name="FieldType">The fully qualified type of the data field; empty for a flag.</param>
 /// <param name="ListenerType">The fully qualified list element of a listener list; empty otherwise.</param>
+/// <param name="ListenerMethod">The one method of a listener list's element; empty when it has not exactly one.</param>
 internal sealed record ComponentModel(
     int Index,
     string LookupName,
@@ -17,7 +18,8 @@ internal sealed record ComponentModel(
     bool IsUnique,
     string FieldName,
     string FieldType,
-    string ListenerType)
+    string ListenerType,
+    string ListenerMethod)
 {
     /// <summary>The lookup name with a lower-case first letter: the entity's getter, e.g. "bGBGLeftButtom".</summary>
     public string AccessorName => Names.LowerFirst(LookupName);

@@ -26,7 +26,7 @@ internal static class ComponentParser
         var members = type.GetMembers().Where(IsStateMember).ToArray();
         if (members.Length == 0)
         {
-            return new ComponentModel(index, lookupName, name, ComponentKind.Flag, isUnique, string.Empty, string.Empty, string.Empty);
+            return new ComponentModel(index, lookupName, name, ComponentKind.Flag, isUnique, string.Empty, string.Empty, string.Empty, string.Empty);
         }
 
         var kind = members.Length == 1 && members[0] is IFieldSymbol field ? KindOf(field) : null;
@@ -43,10 +43,24 @@ internal static class ComponentParser
         }
 
         var valueField = (IFieldSymbol)members[0];
-        var listenerType = kind == ComponentKind.ListenerList
-            ? SymbolNames.Qualified(((INamedTypeSymbol)valueField.Type).TypeArguments[0])
-            : string.Empty;
-        return new ComponentModel(index, lookupName, name, kind.Value, false, valueField.Name, SymbolNames.Qualified(valueField.Type), listenerType);
+        var listener = kind == ComponentKind.ListenerList ? ((INamedTypeSymbol)valueField.Type).TypeArguments[0] : null;
+        return new ComponentModel(
+            index,
+            lookupName,
+            name,
+            kind.Value,
+            false,
+            valueField.Name,
+            SymbolNames.Qualified(valueField.Type),
+            listener is null ? string.Empty : SymbolNames.Qualified(listener),
+            listener is null ? string.Empty : OnlyMethodOf(listener));
+    }
+
+    // A listener interface of one method is told through it; any other shape gets no event system.
+    private static string OnlyMethodOf(ITypeSymbol listener)
+    {
+        var methods = listener.GetMembers().OfType<IMethodSymbol>().Where(m => m.MethodKind == MethodKind.Ordinary).ToArray();
+        return methods.Length == 1 && methods[0].Parameters.Length == 1 ? methods[0].Name : string.Empty;
     }
 
     private static bool IsComponentClass(INamedTypeSymbol type) =>

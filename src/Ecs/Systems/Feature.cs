@@ -1,15 +1,21 @@
+using System.Diagnostics;
+
 namespace Ecs;
 
-/// <summary>A named group of systems; the name serves readers of the code only and is not kept.</summary>
+/// <summary>A named group of systems; the name is there for whoever looks at the systems in a debugger.</summary>
+[DebuggerDisplay("{name,nq}")]
 public class Feature : Systems
 {
-    /// <summary>Creates an empty feature.</summary>
-    public Feature()
-    {
-    }
+    /// <summary>Creates an empty feature named after its type.</summary>
+    public Feature() => name = GetType().Name;
 
-    /// <summary>Creates an empty feature; <paramref name="name"/> is not kept.</summary>
+    /// <summary>Creates an empty feature called <paramref name="name"/>.</summary>
     public Feature(string name)
     {
+        ArgumentNullException.ThrowIfNull(name);
+        this.name = name;
     }
+
+    /// <summary>The name given at construction, else the feature's type name.</summary>
+    public string name { get; }
 }

@@ -50,12 +50,21 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
         }
     }
 
+    /// <summary>
+    /// While true, the execute and cleanup phases pass over the children; initialize and tear-down do not. Read
+    /// before each child, so a child that makes it true stops the rest of its phase.
+    /// </summary>
+    protected virtual bool isPaused => false;
+
     /// <inheritdoc/>
     public virtual void Execute()
     {
         for (var i = 0; i < _executeSystems.Count; i++)
         {
-            _executeSystems[i].Execute();
+            if (!isPaused)
+            {
+                _executeSystems[i].Execute();
+            }
         }
     }
 
@@ -64,7 +73,10 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
     {
         for (var i = 0; i < _cleanupSystems.Count; i++)
         {
-            _cleanupSystems[i].Cleanup();
+            if (!isPaused)
+            {
+                _cleanupSystems[i].Cleanup();
+            }
         }
     }
 

@@ -13,8 +13,10 @@ public sealed class FrameClock : TimeProvider
     /// without the runtime keeps a clock of its own.</summary>
     public static FrameClock shared { get; } = new();
 
+    /// <inheritdoc/>
     public override long TimestampFrequency => TimeSpan.TicksPerSecond;
 
+    /// <summary>The frame times advanced so far, in ticks.</summary>
     public override long GetTimestamp() => _ticks;
 
     /// <summary>Moves the clock by one frame's time, rounded to whole ticks as every frame of the game is.</summary>

@@ -27,7 +27,7 @@ public sealed class Bot
     /// <summary>The middle of the board in world units: from the first cell of the top row to the right end of the
     /// row under the last.</summary>
     public static Vector3 BoardCentre =>
-        (Hex.ToWorldPosition(new Vector3(1, 0, 0), 0.5f) + Hex.ToWorldPosition(new Vector3(Res.board.X * 2, Res.board.Y, 0), 0.5f)) / 2;
+        (Hex.ToWorldPosition(new Vector3(1, 0, 0), Hex.CellRadius) + Hex.ToWorldPosition(new Vector3(Res.board.X * 2, Res.board.Y, 0), Hex.CellRadius)) / 2;
 
     /// <summary>A bot that looks through <paramref name="camera"/> and plays with <paramref name="skill"/>.</summary>
     public Bot(Contexts contexts, Camera camera, BotSkill skill)
@@ -77,7 +77,7 @@ public sealed class Bot
             }
 
             noticedResting++;
-            var distance = Vector3.Distance(Hex.ToWorldPosition(bubble.position.Value, 0.5f), _finger);
+            var distance = Vector3.Distance(Hex.ToWorldPosition(bubble.position.Value, Hex.CellRadius), _finger);
             if (seen < targetSeen || (seen == targetSeen && distance < targetDistance))
             {
                 (target, targetSeen, targetDistance) = (bubble, seen, distance);
@@ -87,7 +87,7 @@ public sealed class Bot
         (_firstSeen, _stillSeen) = (_stillSeen, _firstSeen);
         if (target is not null)
         {
-            MoveFingerTowards(Hex.ToWorldPosition(target.position.Value, 0.5f));
+            MoveFingerTowards(Hex.ToWorldPosition(target.position.Value, Hex.CellRadius));
         }
 
         Pointer.SetFrame(true, false, _camera.WorldToScreenPoint(_finger.ToEngineVector3()));

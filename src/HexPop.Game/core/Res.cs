@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace HexPop;
 
-/// <summary>The game's tuning numbers, bubble table, screen registry and resource paths.</summary>
+/// <summary>The game's tuning numbers, bubble table, screen registry and the path of the level badges.</summary>
 public static class Res
 {
     public const int FrameRate = 60;
@@ -52,14 +52,7 @@ public static class Res
     /// <summary>The list of the player's own replays to watch.</summary>
     public static readonly PanelInfo GuanKan = new("Prefabs/UI/GuanKan");
 
-    public const string Bubble = "Prefabs/Views/BubbleView";
-    public const string PredictionView = "Prefabs/Views/PredictionView";
-    public const string Bounds = "Prefabs/Views/BoundsView";
-    public const string BG = "Prefabs/Views/BG";
+    /// <summary>The level badge sprites. Views and effects come from the pools of <see cref="ObjManager"/>, music
+    /// and sounds from the sound bundle.</summary>
     public const string player = "Arts/Player";
-    public const string UpParticle = "Prefabs/Particles/UpParticle";
-    public const string DestroyParticle = "Prefabs/Particles/DestroyParticle";
-    public const string BGStart = "Music/BGStart";
-    public const string BGRunning = "Music/BGRunning";
-    public const string BTMusic = "Music/BTMusic";
 }

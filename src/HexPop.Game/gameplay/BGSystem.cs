@@ -14,11 +14,11 @@ public sealed class BGSystem(Contexts contexts) : IInitializeSystem
         var width = Res.board.X;
         var height = Res.board.Y;
         Hex.GetColBounds(0, width, out var topStart, out var topEnd);
-        var leftTop = Hex.ToWorldPosition(new Vector3(topStart, 0, 0), 0.5f);
-        var rightTop = Hex.ToWorldPosition(new Vector3(topEnd, 0, 0), 0.5f);
+        var leftTop = Hex.ToWorldPosition(new Vector3(topStart, 0, 0), Hex.CellRadius);
+        var rightTop = Hex.ToWorldPosition(new Vector3(topEnd, 0, 0), Hex.CellRadius);
         Hex.GetColBounds(height, width, out var bottomStart, out var bottomEnd);
-        var leftButtom = Hex.ToWorldPosition(new Vector3(bottomStart, height, 0), 0.5f);
-        var rightButtom = Hex.ToWorldPosition(new Vector3(bottomEnd, height, 0), 0.5f);
+        var leftButtom = Hex.ToWorldPosition(new Vector3(bottomStart, height, 0), Hex.CellRadius);
+        var rightButtom = Hex.ToWorldPosition(new Vector3(bottomEnd, height, 0), Hex.CellRadius);
 
         _contexts.bG.isBGBG = true;
         var background = _contexts.bG.bGBGEntity!;

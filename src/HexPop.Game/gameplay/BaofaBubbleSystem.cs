@@ -7,14 +7,12 @@ namespace HexPop;
 public sealed class BaofaBubbleSystem : IExecuteSystem
 {
     private readonly Contexts _contexts;
-    private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _bubbleFilter;
 
     public BaofaBubbleSystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
         _contexts = contexts;
-        _pause = new PauseFlag(contexts);
         _bubbleFilter = contexts.game.GetGroup(
             GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.Position, GameMatcher.View));
     }
@@ -22,7 +20,7 @@ public sealed class BaofaBubbleSystem : IExecuteSystem
     public void Execute()
     {
         var input = _contexts.input.inputSinEntity!;
-        if (_pause.isSet || !input.isBaofa)
+        if (!input.isBaofa)
         {
             return;
         }

@@ -14,10 +14,10 @@ public sealed class BoundsSystem(Contexts contexts) : IInitializeSystem
         var width = Res.board.X;
         var height = Res.board.Y;
         Hex.GetColBounds(0, width, out var start, out var end);
-        var leftTop = Hex.ToWorldPosition(new Vector3(start, 0, 0), 0.5f);
-        var rightTop = Hex.ToWorldPosition(new Vector3(end - 1, 0, 0), 0.5f);
-        var leftButtom = Hex.ToWorldPosition(new Vector3(start, height, 0), 0.5f);
-        var rightButtom = Hex.ToWorldPosition(new Vector3(end - 1, height, 0), 0.5f);
+        var leftTop = Hex.ToWorldPosition(new Vector3(start, 0, 0), Hex.CellRadius);
+        var rightTop = Hex.ToWorldPosition(new Vector3(end - 1, 0, 0), Hex.CellRadius);
+        var leftButtom = Hex.ToWorldPosition(new Vector3(start, height, 0), Hex.CellRadius);
+        var rightButtom = Hex.ToWorldPosition(new Vector3(end - 1, height, 0), Hex.CellRadius);
 
         _contexts.bounds.isBoundsBounds = true;
         var bounds = _contexts.bounds.boundsBoundsEntity!;

@@ -1,5 +1,3 @@
-using Ecs;
-
 namespace HexPop;
 
 /// <summary>
@@ -7,9 +5,10 @@ namespace HexPop;
 /// spawned, grown, aged and dropped; touches and the burst destroy bubbles; the score is settled last; the cleanup
 /// then removes the frame's destroyed bubbles and touches.
 /// </summary>
-public sealed class BubSystem : Feature
+public sealed class BubSystem : PausableFeature
 {
     public BubSystem(Contexts contexts)
+        : base(contexts)
     {
         Add(new InputSystem(contexts));
         Add(new InputUpdateSystem(contexts));

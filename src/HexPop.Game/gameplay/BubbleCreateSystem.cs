@@ -10,7 +10,6 @@ public sealed class BubbleCreateSystem : IExecuteSystem
     private const int SpawnedRows = 6;
 
     private readonly Contexts _contexts;
-    private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _bubbleFilter;
     private readonly Group<GameEntity> _bubblePreFilter;
     private readonly List<Vector3> poss = [];
@@ -19,7 +18,6 @@ public sealed class BubbleCreateSystem : IExecuteSystem
     {
         ArgumentNullException.ThrowIfNull(contexts);
         _contexts = contexts;
-        _pause = new PauseFlag(contexts);
         _bubbleFilter = contexts.game.GetGroup(
             GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.Position).NoneOf(GameMatcher.Falling));
         _bubblePreFilter = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.BubblePre));
@@ -27,11 +25,6 @@ public sealed class BubbleCreateSystem : IExecuteSystem
 
     public void Execute()
     {
-        if (_pause.isSet)
-        {
-            return;
-        }
-
         var level = _contexts.player.playerPlayerEntity!.guangqia.Value;
         var standing = _bubbleFilter.count;
         if (standing >= level + 1 || standing >= Res.MaxCount)

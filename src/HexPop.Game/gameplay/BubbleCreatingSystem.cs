@@ -6,16 +6,12 @@ namespace HexPop;
 /// falls.</summary>
 public sealed class BubbleCreatingSystem : IExecuteSystem
 {
-    private readonly Contexts _contexts;
-    private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _bubbleFilter;
     private readonly List<GameEntity> _members = [];
 
     public BubbleCreatingSystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        _contexts = contexts;
-        _pause = new PauseFlag(contexts);
         _bubbleFilter = contexts.game.GetGroup(
             GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.Creating, GameMatcher.Position)
                 .NoneOf(GameMatcher.Falling));
@@ -23,11 +19,6 @@ public sealed class BubbleCreatingSystem : IExecuteSystem
 
     public void Execute()
     {
-        if (_pause.isSet)
-        {
-            return;
-        }
-
         foreach (var bubble in _bubbleFilter.GetEntities(_members))
         {
             // Progress is written in place: nobody is notified of it.

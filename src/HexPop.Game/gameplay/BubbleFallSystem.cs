@@ -7,7 +7,6 @@ namespace HexPop;
 public sealed class BubbleFallSystem : IExecuteSystem
 {
     private readonly Contexts _contexts;
-    private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _bubbleFilter;
     private readonly List<GameEntity> _members = [];
 
@@ -15,18 +14,12 @@ public sealed class BubbleFallSystem : IExecuteSystem
     {
         ArgumentNullException.ThrowIfNull(contexts);
         _contexts = contexts;
-        _pause = new PauseFlag(contexts);
         _bubbleFilter = contexts.game.GetGroup(
             GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.Position, GameMatcher.Falling));
     }
 
     public void Execute()
     {
-        if (_pause.isSet)
-        {
-            return;
-        }
-
         foreach (var bubble in _bubbleFilter.GetEntities(_members))
         {
             var floor = _contexts.bG.bGBGEntity!.bGBGRightButtom.Value.Y;
@@ -34,7 +27,8 @@ public sealed class BubbleFallSystem : IExecuteSystem
             // The row moves in place: nobody is notified of it.
             var position = bubble.position;
             position.Value.Y += DeltaTime.Instance.deltaTime * 10f * Res.BubbleFallSpeed;
-            if (Hex.ToWorldPosition(position.Value, 0.5f).Y - floor < 0.5f)
+            // A bubble whose centre is less than its radius above the floor has reached it.
+            if (Hex.ToWorldPosition(position.Value, Hex.CellRadius).Y - floor < Hex.CellRadius)
             {
                 bubble.isDestroyed = true;
             }

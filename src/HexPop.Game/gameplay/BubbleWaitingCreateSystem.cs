@@ -5,16 +5,12 @@ namespace HexPop;
 /// <summary>Starts the waiting of a grown bubble.</summary>
 public sealed class BubbleWaitingCreateSystem : IExecuteSystem
 {
-    private readonly Contexts _contexts;
-    private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _bubbleFilter;
     private readonly List<GameEntity> _members = [];
 
     public BubbleWaitingCreateSystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        _contexts = contexts;
-        _pause = new PauseFlag(contexts);
         _bubbleFilter = contexts.game.GetGroup(
             GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.CreatedDone)
                 .NoneOf(GameMatcher.Falling, GameMatcher.CurrentWaiting));
@@ -22,11 +18,6 @@ public sealed class BubbleWaitingCreateSystem : IExecuteSystem
 
     public void Execute()
     {
-        if (_pause.isSet)
-        {
-            return;
-        }
-
         foreach (var bubble in _bubbleFilter.GetEntities(_members))
         {
             bubble.AddCurrentWaiting(0);

@@ -5,16 +5,12 @@ namespace HexPop;
 /// <summary>Ages waiting bubbles; a bubble whose waiting is over starts to fall.</summary>
 public sealed class BubbleWaitingSystem : IExecuteSystem
 {
-    private readonly Contexts _contexts;
-    private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _bubbleFilter;
     private readonly List<GameEntity> _members = [];
 
     public BubbleWaitingSystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        _contexts = contexts;
-        _pause = new PauseFlag(contexts);
         _bubbleFilter = contexts.game.GetGroup(
             GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.CurrentWaiting)
                 .NoneOf(GameMatcher.Falling, GameMatcher.WaitingDone));
@@ -22,11 +18,6 @@ public sealed class BubbleWaitingSystem : IExecuteSystem
 
     public void Execute()
     {
-        if (_pause.isSet)
-        {
-            return;
-        }
-
         foreach (var bubble in _bubbleFilter.GetEntities(_members))
         {
             // Progress is written in place: nobody is notified of it.

@@ -6,7 +6,6 @@ namespace HexPop;
 public sealed class GameClearSystem : ICleanupSystem, ITearDownSystem
 {
     private readonly Contexts _contexts;
-    private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _gameGroup;
     private readonly List<GameEntity> _members = [];
 
@@ -14,17 +13,11 @@ public sealed class GameClearSystem : ICleanupSystem, ITearDownSystem
     {
         ArgumentNullException.ThrowIfNull(contexts);
         _contexts = contexts;
-        _pause = new PauseFlag(contexts);
         _gameGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Destroyed));
     }
 
     public void Cleanup()
     {
-        if (_pause.isSet)
-        {
-            return;
-        }
-
         foreach (var entity in _gameGroup.GetEntities(_members))
         {
             entity.Destroy();

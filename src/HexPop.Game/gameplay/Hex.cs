@@ -20,6 +20,9 @@ public static class Hex
         TopRight = 5,
     }
 
+    /// <summary>The radius of a board cell in world units, the one every caller converts with.</summary>
+    public const float CellRadius = 0.5f;
+
     private const double Sqrt3 = 1.7320508075688772;
 
     /// <summary>Indexed by <see cref="Neighbour"/>; Bottom is the next row, Top the row before.</summary>

@@ -7,25 +7,18 @@ public sealed class InputClearSystem : ICleanupSystem, ITearDownSystem
 {
     private readonly Group<InputEntity> _inputGroup;
     private readonly Contexts _contexts;
-    private readonly PauseFlag _pause;
     private readonly List<InputEntity> _members = [];
 
     public InputClearSystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
         _contexts = contexts;
-        _pause = new PauseFlag(contexts);
         _inputGroup = contexts.input.GetGroup(
             InputMatcher.AnyOf(InputMatcher.InputHeld, InputMatcher.InputReleased, InputMatcher.Baofa));
     }
 
     public void Cleanup()
     {
-        if (_pause.isSet)
-        {
-            return;
-        }
-
         foreach (var entity in _inputGroup.GetEntities(_members))
         {
             entity.Destroy();

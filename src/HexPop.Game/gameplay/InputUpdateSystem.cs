@@ -7,15 +7,9 @@ namespace HexPop;
 public sealed class InputUpdateSystem(Contexts contexts) : IExecuteSystem
 {
     private readonly Contexts _contexts = contexts;
-    private readonly PauseFlag _pause = new(contexts);
 
     public void Execute()
     {
-        if (_pause.isSet)
-        {
-            return;
-        }
-
         var pointer = OutsideInput.Pointer();
         InputEntity? touch = null;
         if (pointer.held)

@@ -4,8 +4,8 @@ namespace HexPop;
 
 /// <summary>
 /// The <see cref="Pause"/> flag of the unique input entity, set at defeat: while it stands, every execute and
-/// cleanup step of a game does nothing. Each system holds its own, built with its groups, because the context's
-/// unique accessor looks the group up anew at every read.
+/// cleanup step of a game does nothing (<see cref="PausableFeature"/>). It keeps the group it reads, because the
+/// context's unique accessor looks the group up anew at every read.
 /// </summary>
 public sealed class PauseFlag
 {

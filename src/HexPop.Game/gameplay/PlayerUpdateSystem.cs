@@ -33,11 +33,6 @@ public sealed class PlayerUpdateSystem : IExecuteSystem
 
     public void Execute()
     {
-        if (_pause.isSet)
-        {
-            return;
-        }
-
         var player = _contexts.player.playerPlayerEntity!;
         foreach (var bubble in _CountGroup.GetEntities(_gains))
         {

@@ -8,16 +8,12 @@ public sealed class PressBubbleSystem : IExecuteSystem
 {
     private const float HitRadius = 0.7f;
 
-    private readonly Contexts _contexts;
-    private readonly PauseFlag _pause;
     private readonly Group<InputEntity> _inputFilter;
     private readonly Group<GameEntity> _bubbleFilter;
 
     public PressBubbleSystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        _contexts = contexts;
-        _pause = new PauseFlag(contexts);
         _inputFilter = contexts.input.GetGroup(InputMatcher.AllOf(InputMatcher.InputHeld, InputMatcher.MousePosition));
         _bubbleFilter = contexts.game.GetGroup(
             GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.Position, GameMatcher.View)
@@ -27,7 +23,7 @@ public sealed class PressBubbleSystem : IExecuteSystem
     public void Execute()
     {
         // Two touches stand only in the first frame after a pause, beside the one the paused cleanup left.
-        if (_pause.isSet || _inputFilter.count != 1)
+        if (_inputFilter.count != 1)
         {
             return;
         }
@@ -35,7 +31,7 @@ public sealed class PressBubbleSystem : IExecuteSystem
         var pointer = _inputFilter.GetSingleEntity()!.mousePosition.Value;
         foreach (var bubble in _bubbleFilter)
         {
-            var cell = Hex.ToLocalPosition(pointer, 0.5f);
+            var cell = Hex.ToLocalPosition(pointer, Hex.CellRadius);
             if ((bubble.position.Value - cell).Length() < HitRadius)
             {
                 bubble.isDestroyed = true;

@@ -6,15 +6,9 @@ namespace HexPop;
 public sealed class BGViewCreateSystem(Contexts contexts) : IExecuteSystem
 {
     private readonly Contexts _contexts = contexts;
-    private readonly PauseFlag _pause = new(contexts);
 
     public void Execute()
     {
-        if (_pause.isSet)
-        {
-            return;
-        }
-
         var background = _contexts.bG.bGBGEntity!;
         if (background.HasComponent(BGComponentsLookup.BGBgView))
         {
@@ -26,7 +20,7 @@ public sealed class BGViewCreateSystem(Contexts contexts) : IExecuteSystem
             background.bGBGRightTop.Value,
             background.bGBGRightButtom.Value,
             background.bGBGLeftButtom.Value);
-        var view = ObjManager.Instance.OutPool("BG");
+        var view = ObjManager.Instance.OutPool(PoolNames.BG);
         view.Sprite().sceneObject.position = BoardFraming.Lifted(centre);
         background.AddBGBgView(view);
     }

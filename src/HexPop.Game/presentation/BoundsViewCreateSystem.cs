@@ -6,15 +6,9 @@ namespace HexPop;
 public sealed class BoundsViewCreateSystem(Contexts contexts) : IExecuteSystem
 {
     private readonly Contexts _contexts = contexts;
-    private readonly PauseFlag _pause = new(contexts);
 
     public void Execute()
     {
-        if (_pause.isSet)
-        {
-            return;
-        }
-
         var bounds = _contexts.bounds.boundsBoundsEntity!;
         if (bounds.HasComponent(BoundsComponentsLookup.BoundsBoundsView))
         {
@@ -26,7 +20,7 @@ public sealed class BoundsViewCreateSystem(Contexts contexts) : IExecuteSystem
         var leftButtom = bounds.boundsBoundsLeftButtom.Value;
         var centre = BoardFraming.CentreOf(leftTop, rightTop, bounds.boundsBoundsRightButtom.Value, leftButtom);
         var size = new Engine.Vector2(rightTop.X - leftTop.X, MathF.Abs(leftTop.Y - leftButtom.Y));
-        var view = ObjManager.Instance.OutPool("BoundsView");
+        var view = ObjManager.Instance.OutPool(PoolNames.BoundsView);
         var sprite = view.Sprite();
         sprite.size = size;
         sprite.sceneObject.position = centre.ToEngineVector3();

@@ -5,30 +5,26 @@ namespace HexPop;
 /// <summary>Gives every new bubble a view from the pool, in the frame in which it is spawned.</summary>
 public sealed class BubbleViewCreateSystem : IExecuteSystem
 {
-    private readonly Contexts _contexts;
-    private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _bubbleGroup;
     private readonly List<GameEntity> _members = [];
 
     public BubbleViewCreateSystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        _contexts = contexts;
-        _pause = new PauseFlag(contexts);
         _bubbleGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Bubble).NoneOf(GameMatcher.View));
     }
 
     public void Execute()
     {
-        if (_pause.isSet || _bubbleGroup.count == 0)
+        if (_bubbleGroup.count == 0)
         {
             return;
         }
 
         foreach (var bubble in _bubbleGroup.GetEntities(_members))
         {
-            var view = ObjManager.Instance.OutPool("BubbleView");
-            view.position = Hex.ToWorldPosition(bubble.position.Value, 0.5f).ToEngineVector3();
+            var view = ObjManager.Instance.OutPool(PoolNames.BubbleView);
+            view.position = Hex.ToWorldPosition(bubble.position.Value, Hex.CellRadius).ToEngineVector3();
             view.Label().text = GetNum(bubble.bubble.Value);
             // A reused view keeps its former fill tint; it cannot show before the waiting recolours it.
             view.Fill().fillAmount = 0;

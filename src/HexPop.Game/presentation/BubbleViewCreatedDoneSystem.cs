@@ -5,22 +5,18 @@ namespace HexPop;
 /// <summary>Colours a grown bubble's disc and waiting fill, once in every frame in which the rules signal it.</summary>
 public sealed class BubbleViewCreatedDoneSystem : IExecuteSystem
 {
-    private readonly Contexts _contexts;
-    private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _bubbleGroup;
     private readonly List<GameEntity> _members = [];
 
     public BubbleViewCreatedDoneSystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        _contexts = contexts;
-        _pause = new PauseFlag(contexts);
         _bubbleGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.CreatedDone));
     }
 
     public void Execute()
     {
-        if (_pause.isSet || _bubbleGroup.count == 0)
+        if (_bubbleGroup.count == 0)
         {
             return;
         }

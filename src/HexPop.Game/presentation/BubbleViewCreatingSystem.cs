@@ -6,22 +6,18 @@ namespace HexPop;
 /// <summary>Scales every view with its bubble's growth: from nothing to full size, then 1 for the rest of its life.</summary>
 public sealed class BubbleViewCreatingSystem : IExecuteSystem
 {
-    private readonly Contexts _contexts;
-    private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _bubbleGroup;
     private readonly List<GameEntity> _members = [];
 
     public BubbleViewCreatingSystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        _contexts = contexts;
-        _pause = new PauseFlag(contexts);
         _bubbleGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.View));
     }
 
     public void Execute()
     {
-        if (_pause.isSet || _bubbleGroup.count == 0)
+        if (_bubbleGroup.count == 0)
         {
             return;
         }

@@ -5,29 +5,20 @@ namespace HexPop;
 /// <summary>Moves every view to its entity's position; only falling bubbles actually move.</summary>
 public sealed class BubbleViewUpdateSystem : IExecuteSystem
 {
-    private readonly Contexts _contexts;
-    private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _bubbles;
     private readonly List<GameEntity> _members = [];
 
     public BubbleViewUpdateSystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        _contexts = contexts;
-        _pause = new PauseFlag(contexts);
         _bubbles = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.View, GameMatcher.Position));
     }
 
     public void Execute()
     {
-        if (_pause.isSet)
-        {
-            return;
-        }
-
         foreach (var entity in _bubbles.GetEntities(_members))
         {
-            entity.view.Value.position = Hex.ToWorldPosition(entity.position.Value, 0.5f).ToEngineVector3();
+            entity.view.Value.position = Hex.ToWorldPosition(entity.position.Value, Hex.CellRadius).ToEngineVector3();
         }
     }
 }

@@ -5,23 +5,19 @@ namespace HexPop;
 /// <summary>Fills a waiting bubble's ring with its waiting progress; the ring stays full while the bubble falls.</summary>
 public sealed class BubbleViewWaitingSystem : IExecuteSystem
 {
-    private readonly Contexts _contexts;
-    private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _bubbleGroup;
     private readonly List<GameEntity> _members = [];
 
     public BubbleViewWaitingSystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        _contexts = contexts;
-        _pause = new PauseFlag(contexts);
         _bubbleGroup = contexts.game.GetGroup(
             GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.View, GameMatcher.WaitingSpeed));
     }
 
     public void Execute()
     {
-        if (_pause.isSet || _bubbleGroup.count == 0)
+        if (_bubbleGroup.count == 0)
         {
             return;
         }

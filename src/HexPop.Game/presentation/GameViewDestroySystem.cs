@@ -9,23 +9,19 @@ public sealed class GameViewDestroySystem : IExecuteSystem, ITearDownSystem
 {
     private const int BurstParticles = 5;
 
-    private readonly Contexts _contexts;
-    private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _bubbleGroup;
     private readonly List<GameEntity> _members = [];
 
     public GameViewDestroySystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        _contexts = contexts;
-        _pause = new PauseFlag(contexts);
         _bubbleGroup = contexts.game.GetGroup(
             GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.View, GameMatcher.Destroyed));
     }
 
     public void Execute()
     {
-        if (_pause.isSet || _bubbleGroup.count == 0)
+        if (_bubbleGroup.count == 0)
         {
             return;
         }
@@ -34,12 +30,12 @@ public sealed class GameViewDestroySystem : IExecuteSystem, ITearDownSystem
         {
             var burst = new EmitParams
             {
-                position = Hex.ToWorldPosition(bubble.position.Value, 0.5f).ToEngineVector3(),
+                position = Hex.ToWorldPosition(bubble.position.Value, Hex.CellRadius).ToEngineVector3(),
                 startColor = BubbleColor.GetColorForNumber(bubble.bubble.Value),
                 applyShapeToPosition = true,
             };
-            ObjManager.Instance.OutPool("DestroyParticle").Effect().Emit(burst, BurstParticles);
-            ObjManager.Instance.InputPool("BubbleView", bubble.view.Value);
+            ObjManager.Instance.OutPool(PoolNames.DestroyParticle).Effect().Emit(burst, BurstParticles);
+            ObjManager.Instance.InputPool(PoolNames.BubbleView, bubble.view.Value);
             bubble.RemoveView();
             AudioManager.Instance.PlayAudioEffect(AudioManager.PopSound);
         }

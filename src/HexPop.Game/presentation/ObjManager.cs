@@ -20,12 +20,15 @@ public class ObjManager : Singleton<ObjManager>
             // The effect templates name their behaviours; a template can only make registered types.
             ComponentTypes.Register<DestoryPartical>();
             ComponentTypes.Register<UpPartical>();
-            pool = new SubPool(Resources.Load<Template>(TemplateFolder + name));
+            pool = new SubPool(Resources.Load<Template>(TemplateOf(name)));
             PoolDic.Add(name, pool);
         }
 
         return pool.OutPool();
     }
+
+    /// <summary>The path of the template the pool <paramref name="name"/> makes its objects from.</summary>
+    public static string TemplateOf(string name) => TemplateFolder + name;
 
     /// <summary>Hands <paramref name="go"/> back to the pool it was taken from.</summary>
     public void InputPool(string objName, SceneObject go)

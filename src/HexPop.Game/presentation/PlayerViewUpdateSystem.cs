@@ -89,7 +89,7 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
         var bar = ShowLevelPictures(level);
         Banner().Show(level, Badge(level));
         AudioManager.Instance.PlayAudioEffect(AudioManager.LevelUpSound);
-        var effect = ObjManager.Instance.OutPool("UpParticle").GetComponent<ParticleEffect>()
+        var effect = ObjManager.Instance.OutPool(PoolNames.UpParticle).GetComponent<ParticleEffect>()
             ?? throw new InvalidOperationException("The pooled 'UpParticle' object has no particle effect.");
         effect.Emit(new EmitParams { position = WorldPositionOf(bar.sceneObject) }, LevelEffectParticles);
     }

@@ -26,9 +26,9 @@ public static class HeadlessStage
         ComponentTypes.Register<DestoryPartical>();
         ComponentTypes.Register<UpPartical>();
         // Without the view templates no bubble would get a view, none could be touched: another game, not an error.
-        foreach (var pool in (string[])["BG", "BoundsView", "BubbleView", "DestroyParticle", "UpParticle"])
+        foreach (var pool in PoolNames.All)
         {
-            if (Resources.Load<Template>("Prefabs/Views/" + pool) is null)
+            if (Resources.Load<Template>(ObjManager.TemplateOf(pool)) is null)
             {
                 throw new InvalidOperationException(
                     $"The game's assets are not at '{Application.assetsPath}': the view template '{pool}' is missing, and a replay needs it.");

@@ -57,7 +57,7 @@ public static class ReplayWatch
         }
 
         ContextManager.Instance.Push(Res.Level, out _);
-        AudioManager.Instance.PlayBackground("游戏内背景音乐", true);
+        AudioManager.Instance.PlayBackground(AudioManager.GameMusic, true);
         _playback = new ReplayPlayback(frames);
         NewGame.LoadReplay(header, _playback);
         (speed, paused) = (1, false);

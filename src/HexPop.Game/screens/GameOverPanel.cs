@@ -84,7 +84,7 @@ public sealed class GameOverPanel : PanelBase
     private void OnFanHui()
     {
         PlayButtonSound();
-        AudioManager.Instance.PlayBackground("开始界面背景音乐", true);
+        AudioManager.Instance.PlayBackground(AudioManager.StartMusic, true);
         UpdatePlayerStatistics();
     }
 
@@ -276,7 +276,7 @@ public sealed class GameOverPanel : PanelBase
         ContextManager.Instance.Pop();
         ContextManager.Instance.Push(Res.Level, out _);
         PlayButtonSound();
-        AudioManager.Instance.PlayBackground("游戏内背景音乐", true);
+        AudioManager.Instance.PlayBackground(AudioManager.GameMusic, true);
         GamePause.SetFlag(false);
     }
 

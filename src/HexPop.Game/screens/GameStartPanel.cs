@@ -223,7 +223,7 @@ public sealed class GameStartPanel : PanelBase
     private void OnStart()
     {
         PlayButtonSound();
-        AudioManager.Instance.PlayBackground("游戏内背景音乐", true);
+        AudioManager.Instance.PlayBackground(AudioManager.GameMusic, true);
         ContextManager.Instance.Pop();
         ContextManager.Instance.Push(Res.Level, out _);
         // The game is recorded under the name the backend knows the player by.

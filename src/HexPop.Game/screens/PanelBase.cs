@@ -62,7 +62,7 @@ public abstract class PanelBase : Behaviour
         sceneObject.GetComponentsInChildren<T>(includeInactive: true).Find(widget => widget.sceneObject.name == objectName)
         ?? throw new InvalidOperationException($"The screen '{sceneObject}' has no {typeof(T).Name} on an object '{objectName}'.");
 
-    protected static void PlayButtonSound() => AudioManager.Instance.PlayAudioEffect("按钮音效");
+    protected static void PlayButtonSound() => AudioManager.Instance.PlayAudioEffect(AudioManager.ButtonSound);
 
     /// <summary>What the close buttons do: this screen goes, and the start screen is entered again above the one
     /// that stays below, so it stands in the stack twice.</summary>

@@ -77,7 +77,7 @@ internal sealed class SeededGame
         var freeCells = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.BubblePre, GameMatcher.Position)).GetEntities()
             .Select(cell => cell.position.Value)
             .Where(cell => !taken.Contains(cell))
-            .Select(cell => camera.WorldToScreenPoint(Hex.ToWorldPosition(cell, 0.5f).ToEngineVector3()))
+            .Select(cell => camera.WorldToScreenPoint(Hex.ToWorldPosition(cell, Hex.CellRadius).ToEngineVector3()))
             .ToList();
         var boundsView = contexts.bounds.boundsBoundsEntity?.boundsBoundsView.Value
             ?? throw new InvalidOperationException($"The board has no frame view; the game's log: {logged()}");

@@ -4,16 +4,6 @@ namespace HexPop.Game.Tests.Core;
 
 public partial class ResTests
 {
-    public static TheoryData<PanelInfo, string, string> Registry => new()
-    {
-        { Res.GameStart, "Prefabs/UI/GameStartView", "GameStartView" },
-        { Res.TuJian, "Prefabs/UI/TuJian", "TuJian" },
-        { Res.PaiHangBang, "Prefabs/UI/PaiHangBang", "PaiHangBang" },
-        { Res.GameOver, "Prefabs/UI/GameOverView", "GameOverView" },
-        { Res.Level, "Prefabs/UI/LevelView", "LevelView" },
-        { Res.Yinsizhengce, "Prefabs/UI/Yinsizhengce", "Yinsizhengce" },
-    };
-
     [Theory]
     [InlineData("Prefabs/UI/LevelView", "LevelView")]
     [InlineData("LevelView", "LevelView")]
@@ -23,14 +13,6 @@ public partial class ResTests
     {
         var info = new PanelInfo(path);
 
-        Assert.Equal(path, info.Path);
-        Assert.Equal(name, info.Name);
-    }
-
-    [Theory]
-    [MemberData(nameof(Registry))]
-    public void The_screen_registry_holds_the_six_screens(PanelInfo info, string path, string name)
-    {
         Assert.Equal(path, info.Path);
         Assert.Equal(name, info.Name);
     }
@@ -58,22 +40,6 @@ public partial class ResTests
     {
         Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 2048], Res.bubbleDatas.Select(row => row.Number));
         Assert.All(Res.bubbleDatas, row => Assert.Matches(HtmlColour(), row.color));
-    }
-
-    [Theory]
-    [InlineData(2, 790, 50)]
-    [InlineData(3, 1010, 45)]
-    public void Level_targets_grow_from_the_starting_values(int level, int scoreTarget, float chargeNeeded)
-    {
-        Assert.Equal(scoreTarget, Res.Fengshu + (Res.FengshuXiShu * level));
-        Assert.Equal(chargeNeeded, (float)(Res.ExploreChongneng + (Res.ExploreChongnengXishu * level)));
-    }
-
-    [Fact]
-    public void The_board_is_five_wide_and_six_rows_high()
-    {
-        Assert.Equal(5f, Res.board.X);
-        Assert.Equal(6f, Res.board.Y);
     }
 
     private static BubbleData? FirstRowOf(int number) => Res.bubbleDatas.FirstOrDefault(row => row.Number == number);

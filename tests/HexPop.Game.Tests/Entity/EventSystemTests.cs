@@ -8,7 +8,7 @@ public sealed class EventSystemTests
     [Fact]
     public void A_listener_added_twice_is_told_twice_per_Pause_added()
     {
-        var system = new PauseEventSystem(_contexts);
+        var system = new PauseEventSystem(_contexts.input);
         var input = _contexts.input.CreateEntity();
         var listener = new RecordingListener("a", _log);
         input.AddPauseListener(listener);
@@ -23,7 +23,7 @@ public sealed class EventSystemTests
     [Fact]
     public void Destroyed_on_an_entity_without_listeners_is_filtered_out()
     {
-        var system = new DestroyedEventSystem(_contexts);
+        var system = new DestroyedEventSystem(_contexts.game);
         var listened = _contexts.game.CreateEntity();
         listened.AddDestroyedListener(new RecordingListener("a", _log));
         var silent = _contexts.game.CreateEntity();
@@ -54,7 +54,7 @@ public sealed class EventSystemTests
     [Fact]
     public void A_listener_that_removes_itself_is_told_once_and_the_rest_of_the_list_still_hears()
     {
-        var system = new PauseEventSystem(_contexts);
+        var system = new PauseEventSystem(_contexts.input);
         var input = _contexts.input.CreateEntity();
         var leaving = new RecordingListener("leaving", _log);
         leaving.WhenTold = () => input.RemovePauseListener(leaving);
@@ -73,7 +73,7 @@ public sealed class EventSystemTests
     [Fact]
     public void A_failing_listener_ends_the_run_and_its_entities_are_not_collected_again()
     {
-        var system = new DestroyedEventSystem(_contexts);
+        var system = new DestroyedEventSystem(_contexts.game);
         var first = _contexts.game.CreateEntity();
         var second = _contexts.game.CreateEntity();
         var failing = new RecordingListener("failing", _log) { WhenTold = () => throw new InvalidOperationException("listener broke") };

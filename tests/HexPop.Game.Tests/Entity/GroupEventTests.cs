@@ -67,7 +67,6 @@ public sealed class GroupEventTests
 
         Assert.Same(byMatchers, again);
         Assert.Same(byMatchers, byIndices);
-        Assert.Same(GameMatcher.Bubble, GameMatcher.Bubble);
     }
 
     [Fact]

@@ -75,19 +75,41 @@ public sealed class LookupTests
     }
 
     [Theory]
-    [InlineData(typeof(GameEntity), 5)]
-    [InlineData(typeof(InputEntity), 5)]
-    [InlineData(typeof(PlayerEntity), 2)]
-    [InlineData(typeof(BGEntity), 1)]
-    [InlineData(typeof(BoundsEntity), 1)]
-    [InlineData(typeof(ViewEntity), 0)]
-    public void Entity_type_keeps_one_shared_instance_per_flag(Type entity, int flags)
+    [InlineData("Game", "BubblePre CreatedDone Destroyed Falling WaitingDone")]
+    [InlineData("Input", "Baofa InputHeld InputReleased InputSin Pause")]
+    [InlineData("Player", "PlayerDestoryed PlayerPlayer")]
+    [InlineData("BG", "BGBG")]
+    [InlineData("Bounds", "BoundsBounds")]
+    public void A_flag_set_on_two_entities_is_one_shared_component_and_cleared_is_gone(string context, string flags)
     {
-        var shared = entity.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)
-            .Where(field => typeof(Ecs.IComponent).IsAssignableFrom(field.FieldType));
+        var contexts = new Contexts();
+        var lookup = typeof(Contexts).Assembly.GetType(context + "ComponentsLookup")!;
+        foreach (var flag in flags.Split(' '))
+        {
+            var (first, second) = (Made(contexts, context), Made(contexts, context));
+            var property = first.GetType().GetProperty("is" + flag)
+                ?? throw new InvalidOperationException($"{context} has no flag '{flag}'.");
+            var index = ConstantOf(lookup, flag)!.Value;
 
-        Assert.Equal(flags, shared.Count());
+            property.SetValue(first, true);
+            property.SetValue(second, true);
+            var shared = first.GetComponent(index);
+            property.SetValue(first, false);
+
+            Assert.Same(shared, second.GetComponent(index));
+            Assert.Equal((false, true), ((bool)property.GetValue(first)!, (bool)property.GetValue(second)!));
+            Assert.False(first.HasComponent(index));
+        }
     }
+
+    private static Ecs.Entity Made(Contexts contexts, string context) => context switch
+    {
+        "Game" => contexts.game.CreateEntity(),
+        "Input" => contexts.input.CreateEntity(),
+        "Player" => contexts.player.CreateEntity(),
+        "BG" => contexts.bG.CreateEntity(),
+        _ => contexts.bounds.CreateEntity(),
+    };
 
     private static int? ConstantOf(Type lookup, string name) => lookup.GetField(name)?.GetRawConstantValue() as int?;
 }

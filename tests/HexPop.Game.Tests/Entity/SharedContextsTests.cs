@@ -6,11 +6,17 @@ namespace HexPop.Game.Tests.Entity;
 public sealed class SharedContextsTests
 {
     [Fact]
-    public void Shared_instance_is_made_once_on_first_access()
+    public void What_one_part_of_the_game_puts_in_the_shared_contexts_another_finds_there()
     {
-        var first = Contexts.sharedInstance;
-
-        Assert.NotNull(first);
-        Assert.Same(first, Contexts.sharedInstance);
+        var bubble = Contexts.sharedInstance.game.CreateEntity();
+        bubble.AddBubble(3);
+        try
+        {
+            Assert.Same(bubble, Contexts.sharedInstance.game.GetGroup(GameMatcher.Bubble).GetSingleEntity());
+        }
+        finally
+        {
+            bubble.Destroy();
+        }
     }
 }

@@ -63,7 +63,7 @@ public abstract class GameplayTest : IDisposable
 
     /// <summary>The pointer held, from the next frame on, over a cell, through the main camera.</summary>
     protected void HoldPointerOverCell(Vector3 cell) =>
-        Pointer.SetFrame(true, false, camera.WorldToScreenPoint(Hex.ToWorldPosition(cell, 0.5f).ToEngineVector3()));
+        Pointer.SetFrame(true, false, camera.WorldToScreenPoint(Hex.ToWorldPosition(cell, Hex.CellRadius).ToEngineVector3()));
 
     protected static void LiftPointer() => Pointer.SetFrame(false, false, Engine.Vector3.zero);
 

@@ -16,8 +16,8 @@ public sealed class TouchTests : GameplayTest
     {
         StartGame();
         var bubble = PlaceBubble(3, Cell);
-        var pointer = Hex.ToWorldPosition(Cell + new Vector3(0, rows, 0), 0.5f);
-        Assert.Equal(MathF.Abs(rows), Vector3.Distance(Cell, Hex.ToLocalPosition(pointer, 0.5f)));
+        var pointer = Hex.ToWorldPosition(Cell + new Vector3(0, rows, 0), Hex.CellRadius);
+        Assert.Equal(MathF.Abs(rows), Vector3.Distance(Cell, Hex.ToLocalPosition(pointer, Hex.CellRadius)));
 
         Touch(pointer);
         ExecutePress();
@@ -30,7 +30,7 @@ public sealed class TouchTests : GameplayTest
     {
         StartGame();
         var bubble = PlaceBubble(3, Cell);
-        var world = Hex.ToWorldPosition(Cell, 0.5f);
+        var world = Hex.ToWorldPosition(Cell, Hex.CellRadius);
 
         Touch(world + new Vector3(0.31f, 0, 0));
         ExecutePress();
@@ -50,7 +50,7 @@ public sealed class TouchTests : GameplayTest
         var upper = PlaceBubble(3, new Vector3(3, 2, 0));
         var lower = PlaceBubble(4, new Vector3(4, 3, 0));
 
-        Touch(Hex.ToWorldPosition(new Vector3(3.5f, 2.5f, 0), 0.5f));
+        Touch(Hex.ToWorldPosition(new Vector3(3.5f, 2.5f, 0), Hex.CellRadius));
         ExecutePress();
 
         Assert.False(upper.isDestroyed || lower.isDestroyed);
@@ -62,7 +62,7 @@ public sealed class TouchTests : GameplayTest
         StartGame();
         var bubble = PlaceBubble(3, Cell, BubbleStage.Falling);
 
-        Touch(Hex.ToWorldPosition(bubble.position.Value, 0.5f));
+        Touch(Hex.ToWorldPosition(bubble.position.Value, Hex.CellRadius));
         ExecutePress();
 
         Assert.False(bubble.isDestroyed);
@@ -74,7 +74,7 @@ public sealed class TouchTests : GameplayTest
         StartGame();
         var bubble = PlaceBubble(3, Cell, withView: false);
 
-        Touch(Hex.ToWorldPosition(Cell, 0.5f));
+        Touch(Hex.ToWorldPosition(Cell, Hex.CellRadius));
         ExecutePress();
 
         Assert.False(bubble.isDestroyed);

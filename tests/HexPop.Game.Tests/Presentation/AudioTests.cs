@@ -4,10 +4,6 @@ namespace HexPop.Game.Tests.Presentation;
 
 public sealed class AudioTests : PresentationTest
 {
-    private const string StartMusic = "开始界面背景音乐";
-    private const string GameMusic = "游戏内背景音乐";
-    private const string Pop = "泡泡合并";
-
     private readonly AudioManager _audio = AudioManager.Instance;
 
     private AudioSource background => _audio.bgSound.GetComponent<AudioSource>()!;
@@ -26,8 +22,8 @@ public sealed class AudioTests : PresentationTest
         Settings.SetFloat("AudioEffectVolumns", 0.3f);
 
         var audio = new AudioManager();
-        audio.PlayBackground(StartMusic, true);
-        audio.PlayAudioEffect(Pop);
+        audio.PlayBackground(AudioManager.StartMusic, true);
+        audio.PlayAudioEffect(AudioManager.PopSound);
 
         Assert.Equal((1f, 1f), (audio.AudioBackgroundVolumns, audio.AudioEffectVolumns));
         Assert.True(audio.soundContext.keptAcrossScenes);
@@ -39,27 +35,27 @@ public sealed class AudioTests : PresentationTest
     [Fact]
     public void The_background_music_goes_on_when_asked_for_again_and_starts_again_after_a_pause()
     {
-        _audio.PlayBackground(StartMusic, true);
+        _audio.PlayBackground(AudioManager.StartMusic, true);
         Scene.Tick(2f);
-        _audio.PlayBackground(StartMusic, false);
+        _audio.PlayBackground(AudioManager.StartMusic, false);
         var goingOn = (background.playCount, background.time, background.loop);
 
         _audio.PauseBackground();
-        _audio.PlayBackground(StartMusic, true);
+        _audio.PlayBackground(AudioManager.StartMusic, true);
 
         Assert.Equal((1, 2f, true), goingOn);
         Assert.Equal((2, 0f, true), (background.playCount, background.time, background.isPlaying));
-        Assert.Equal(StartMusic, background.clip!.name);
+        Assert.Equal(AudioManager.StartMusic, background.clip!.name);
     }
 
     [Fact]
     public void Another_background_clip_replaces_the_one_playing_at_once()
     {
-        _audio.PlayBackground(StartMusic, true);
+        _audio.PlayBackground(AudioManager.StartMusic, true);
 
-        _audio.PlayBackground(GameMusic, true);
+        _audio.PlayBackground(AudioManager.GameMusic, true);
 
-        Assert.Equal((GameMusic, 2, true), (background.clip!.name, background.playCount, background.isPlaying));
+        Assert.Equal((AudioManager.GameMusic, 2, true), (background.clip!.name, background.playCount, background.isPlaying));
     }
 
     [Fact]
@@ -73,13 +69,13 @@ public sealed class AudioTests : PresentationTest
     [Fact]
     public void Overlapping_effects_get_a_channel_each_and_a_finished_channel_is_reused()
     {
-        _audio.PlayAudioEffect(Pop);
-        _audio.PlayAudioEffect(Pop);
+        _audio.PlayAudioEffect(AudioManager.PopSound);
+        _audio.PlayAudioEffect(AudioManager.PopSound);
         var overlapping = effectChannels;
         var bothPlaying = overlapping.All(channel => channel.isPlaying);
         Scene.Tick(1f);
 
-        _audio.PlayAudioEffect(Pop);
+        _audio.PlayAudioEffect(AudioManager.PopSound);
 
         Assert.Equal((2, true), (overlapping.Length, bothPlaying));
         Assert.Equal(overlapping, effectChannels);
@@ -118,12 +114,12 @@ public sealed class AudioTests : PresentationTest
     [Fact]
     public void The_volume_setters_apply_at_once_and_store_the_value()
     {
-        _audio.PlayBackground(GameMusic, true);
-        _audio.PlayAudioEffect(Pop);
+        _audio.PlayBackground(AudioManager.GameMusic, true);
+        _audio.PlayAudioEffect(AudioManager.PopSound);
 
         _audio.SetAudioBackgroundVolumns(0.4f);
         _audio.SetAudioEffectVolumns(0.6f);
-        _audio.PlayAudioEffect(Pop);
+        _audio.PlayAudioEffect(AudioManager.PopSound);
 
         Assert.Equal(0.4f, background.volume);
         Assert.All(effectChannels, channel => Assert.Equal(0.6f, channel.volume));
@@ -131,8 +127,8 @@ public sealed class AudioTests : PresentationTest
     }
 
     [Theory]
-    [InlineData(StartMusic)]
-    [InlineData(GameMusic)]
+    [InlineData(AudioManager.StartMusic)]
+    [InlineData(AudioManager.GameMusic)]
     public void The_shipped_music_is_long_stereo_read_as_it_plays_and_loops_without_a_jump(string clipName)
     {
         Assert.True(SoundBundle.TryOpen(Application.assetsPath + "/sounds.ab", out var bundle));
@@ -156,7 +152,7 @@ public sealed class AudioTests : PresentationTest
         Assert.True(SoundBundle.TryOpen(Application.assetsPath + "/sounds.ab", out var bundle));
 
         Assert.Equal(
-            [StartMusic, GameMusic, "按钮音效", Pop, AudioManager.LevelUpSound, AudioManager.GameOverSound],
+            [AudioManager.StartMusic, AudioManager.GameMusic, AudioManager.ButtonSound, AudioManager.PopSound, AudioManager.LevelUpSound, AudioManager.GameOverSound],
             bundle!.clipNames);
     }
 

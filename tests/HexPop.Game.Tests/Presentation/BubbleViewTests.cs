@@ -138,7 +138,7 @@ public sealed class BubbleViewTests : PresentationTest
 
         var pops = AudioManager.Instance.soundContext.children
             .Select(child => child.GetComponent<AudioSource>()!)
-            .Where(channel => channel.isPlaying && channel.clip?.name == "泡泡合并");
+            .Where(channel => channel.isPlaying && channel.clip?.name == AudioManager.PopSound);
         Assert.Equal(3, pops.Count());
     }
 

@@ -84,7 +84,7 @@ public abstract class PresentationTest : IDisposable
         return bubble;
     }
 
-    protected static Engine.Vector3 WorldOf(Vector3 cell) => Hex.ToWorldPosition(cell, 0.5f).ToEngineVector3();
+    protected static Engine.Vector3 WorldOf(Vector3 cell) => Hex.ToWorldPosition(cell, Hex.CellRadius).ToEngineVector3();
 
     public void Dispose()
     {

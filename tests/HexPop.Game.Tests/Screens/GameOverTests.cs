@@ -48,7 +48,7 @@ public sealed class GameOverTests : ScreenTest
         Press("FanHui");
 
         Assert.Equal([[new StatisticValue("DaoHang", attainment), new StatisticValue("GuanQia", level)]], uploads);
-        Assert.Equal((StartMusic, true), (music.clip?.name, music.isPlaying));
+        Assert.Equal((AudioManager.StartMusic, true), (music.clip?.name, music.isPlaying));
         Assert.True(buttonSoundIsPlaying);
     }
 
@@ -94,7 +94,7 @@ public sealed class GameOverTests : ScreenTest
 
         Assert.Equal([Screen(Res.Level)], screens.shown);
         Assert.False(gameOver.sceneObject.activeSelf);
-        Assert.Equal((GameMusic, true), (music.clip?.name, music.isPlaying));
+        Assert.Equal((AudioManager.GameMusic, true), (music.clip?.name, music.isPlaying));
         Assert.True(buttonSoundIsPlaying);
         Assert.False(input.isPause);
     }
@@ -152,7 +152,7 @@ public sealed class GameOverTests : ScreenTest
 
         Assert.Equal((0, 1), (uploadsBeforeTheLogin, uploads.Length));
         Assert.Equal(2, _backend.RequestsOf(Operation.Login).Count());
-        Assert.Equal((StartMusic, true, true), (music.clip?.name, music.isPlaying, buttonSoundIsPlaying));
+        Assert.Equal((AudioManager.StartMusic, true, true), (music.clip?.name, music.isPlaying, buttonSoundIsPlaying));
     }
 
     [Fact]

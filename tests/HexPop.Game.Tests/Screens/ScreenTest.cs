@@ -16,10 +16,6 @@ namespace HexPop.Game.Tests.Screens;
 [Collection(ProcessWideState.Name)]
 public abstract class ScreenTest : IDisposable
 {
-    protected const string ButtonSound = "按钮音效";
-    protected const string StartMusic = "开始界面背景音乐";
-    protected const string GameMusic = "游戏内背景音乐";
-
     private const float FrameSeconds = 1f / 60f;
     private const int GameSeed = 1;
 
@@ -84,7 +80,7 @@ public abstract class ScreenTest : IDisposable
 
     protected static bool buttonSoundIsPlaying =>
         AudioManager.Instance.soundContext.GetComponentsInChildren<AudioSource>(includeInactive: true)
-            .Any(channel => channel != music && channel.isPlaying && channel.clip?.name == ButtonSound);
+            .Any(channel => channel != music && channel.isPlaying && channel.clip?.name == AudioManager.ButtonSound);
 
     public void Dispose()
     {

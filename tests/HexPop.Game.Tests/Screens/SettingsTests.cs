@@ -53,8 +53,8 @@ public sealed class SettingsTests : ScreenTest
         // A new start: the file read again, the audio made anew.
         Settings.Open(settingsFile);
         AudioManager.Instance.Create();
-        AudioManager.Instance.PlayBackground(StartMusic, true);
-        AudioManager.Instance.PlayAudioEffect(ButtonSound);
+        AudioManager.Instance.PlayBackground(AudioManager.StartMusic, true);
+        AudioManager.Instance.PlayAudioEffect(AudioManager.ButtonSound);
 
         Assert.Equal(("关", "80%", "开"), shown);
         Assert.Equal((false, 100, true, 80), (SoundSettings.musicOn, SoundSettings.musicVolume, SoundSettings.effectsOn, SoundSettings.effectsVolume));

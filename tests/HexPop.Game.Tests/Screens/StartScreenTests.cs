@@ -306,7 +306,7 @@ public sealed class StartScreenTests : ScreenTest
         Assert.Equal(0, loadedBeforeTheAnswer);
         Assert.Equal([typeof(BubSystem), typeof(BubViewSystem)], GameManager.Instance.executeSystems.Select(system => system.GetType()));
         Assert.Equal([new StartGameRequest(RulesVersion.Current)], _backend.RequestsOf(ScriptedBackend.Operation.StartGame));
-        Assert.Equal((GameMusic, true), (music.clip?.name, music.isPlaying));
+        Assert.Equal((AudioManager.GameMusic, true), (music.clip?.name, music.isPlaying));
         Assert.True(buttonSoundIsPlaying);
     }
 

@@ -17,7 +17,7 @@ public sealed class StartUpTests() : ScreenTest(new ScriptedBackend())
         Assert.Equal("token", TestStoreServices.journal[^1]);
         Assert.Equal(60, Application.targetFrameRate);
         Assert.True(music.isPlaying);
-        Assert.Equal(StartMusic, music.clip?.name);
+        Assert.Equal(AudioManager.StartMusic, music.clip?.name);
         Assert.Same(Screen(Res.GameStart), top);
     }
 
@@ -33,7 +33,7 @@ public sealed class StartUpTests() : ScreenTest(new ScriptedBackend())
             RunFrame();
 
             Assert.Same(Screen(Res.Level), top);
-            Assert.Equal(GameMusic, music.clip?.name);
+            Assert.Equal(AudioManager.GameMusic, music.clip?.name);
         }
         finally
         {

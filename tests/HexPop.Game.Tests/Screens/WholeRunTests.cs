@@ -140,7 +140,7 @@ public sealed class WholeRunTests : ScreenTest
                 GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.Position, GameMatcher.View).NoneOf(GameMatcher.Falling)).GetEntities();
             if (standing.Length > 0)
             {
-                var world = Hex.ToWorldPosition(standing[0].position.Value, 0.5f).ToEngineVector3();
+                var world = Hex.ToWorldPosition(standing[0].position.Value, Hex.CellRadius).ToEngineVector3();
                 Pointer.SetFrame(true, false, camera.WorldToScreenPoint(world));
             }
 

@@ -115,51 +115,38 @@ public sealed class StoreAntiAddictionTests : ServicesTest
         Assert.True(Application.isQuitRequested);
     }
 
+    // Logout and a cancelled registration start the check again with the first user and token; a time-out stops
+    // the play-time accounting before it asks to quit; identification starts the accounting; other codes do nothing.
+    public static TheoryData<int, string[], bool> Reactions => new()
+    {
+        { 1000, [StartOfTheCheck(StoredToken)], false },
+        { 9002, [StartOfTheCheck(StoredToken)], false },
+        { 1030, ["leave (quit asked: False)"], true },
+        { 500, ["enter"], false },
+        { 1001, [], false },
+        { 1095, [], false },
+        { 0, [], false },
+        { 501, [], false },
+        { -1, [], false },
+    };
+
     [Theory]
-    [InlineData(1000)]
-    [InlineData(9002)]
-    public void Logout_and_a_cancelled_registration_start_the_check_again_with_the_first_user_and_token(int code)
+    [MemberData(nameof(Reactions))]
+    public void Each_compliance_code_has_its_own_reaction(int code, string[] journal, bool quits)
     {
         StartTheCheck();
 
         _compliance.Send(code);
 
-        Assert.Equal([StartOfTheCheck(StoredToken)], _journal);
+        Assert.Equal(journal, _journal);
+        Assert.Equal(quits, Application.isQuitRequested);
     }
 
     [Fact]
-    public void Time_out_stops_the_play_time_accounting_before_asking_to_quit()
+    public void A_message_without_a_code_changes_nothing()
     {
         StartTheCheck();
 
-        _compliance.Send(1030);
-
-        Assert.Equal(["leave (quit asked: False)"], _journal);
-        Assert.True(Application.isQuitRequested);
-    }
-
-    [Fact]
-    public void Identification_starts_the_play_time_accounting_and_nothing_else()
-    {
-        StartTheCheck();
-
-        _compliance.Send(500);
-
-        Assert.Equal(["enter"], _journal);
-        Assert.False(Application.isQuitRequested);
-    }
-
-    [Theory]
-    [InlineData(1001)]
-    [InlineData(1095)]
-    [InlineData(0)]
-    [InlineData(501)]
-    [InlineData(-1)]
-    public void Codes_without_a_reaction_change_nothing(int code)
-    {
-        StartTheCheck();
-
-        _compliance.Send(code);
         _compliance.SendNothing();
 
         Assert.Empty(_journal);

@@ -124,7 +124,7 @@ internal sealed class HeadlessGame : IDisposable
             var bubbles = standing.GetEntities();
             if (bubbles.Length > 0)
             {
-                var world = Hex.ToWorldPosition(bubbles[0].position.Value, 0.5f).ToEngineVector3();
+                var world = Hex.ToWorldPosition(bubbles[0].position.Value, Hex.CellRadius).ToEngineVector3();
                 Pointer.SetFrame(true, false, Camera.main!.WorldToScreenPoint(world));
             }
             Frame();

@@ -5,6 +5,6 @@ public sealed class GameEventSystems : Feature
 {
     public GameEventSystems(Contexts contexts)
     {
-        Add(new DestroyedEventSystem(contexts));
+        Add(new DestroyedEventSystem(contexts.game));
     }
 }

@@ -5,7 +5,7 @@ public sealed class InputEventSystems : Feature
 {
     public InputEventSystems(Contexts contexts)
     {
-        Add(new PauseEventSystem(contexts));
-        Add(new PauseRemovedEventSystem(contexts));
+        Add(new PauseEventSystem(contexts.input));
+        Add(new PauseRemovedEventSystem(contexts.input));
     }
 }

@@ -5,6 +5,6 @@ public sealed class PlayerEventSystems : Feature
 {
     public PlayerEventSystems(Contexts contexts)
     {
-        Add(new PlayerDestoryedEventSystem(contexts));
+        Add(new PlayerDestoryedEventSystem(contexts.player));
     }
 }

@@ -6,8 +6,9 @@ using Microsoft.Extensions.Caching.Memory;
 namespace HexPop.Server.Caching;
 
 /// <summary>
-/// Sessions as stored, kept in memory for a while after their first use. A session never changes once it is made,
-/// so a kept copy is never wrong; every use still compares the ticket's secret and checks the expiry.
+/// Sessions as stored, kept in memory for a while after their first use. A session never changes once it is made;
+/// every use still compares the ticket's secret and checks the expiry. One that a later login ended (a player keeps
+/// the newest few) stays usable here until its copy's time runs out: the limit bounds the rows, it revokes nothing.
 /// </summary>
 internal sealed class SessionCache(ISessionStore store, TimeProvider clock, ServerMetrics metrics) : IDisposable
 {

@@ -1,6 +1,5 @@
-using HexPop.Store;
 
-namespace HexPop.Platform.Tests.Store;
+namespace HexPop.Store.Tests.Sqlite;
 
 public class LeaderboardPageTests
 {

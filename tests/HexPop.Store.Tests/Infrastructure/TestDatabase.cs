@@ -2,9 +2,8 @@ using System.Data.Common;
 using System.Globalization;
 using System.Text;
 using HexPop.Server.Configuration;
-using HexPop.Store;
 
-namespace HexPop.Server.Tests.Infrastructure;
+namespace HexPop.Store.Tests.Infrastructure;
 
 /// <summary>A fresh, empty database of one engine for one test, and a look inside it from outside the server.</summary>
 internal abstract class TestDatabase : IAsyncDisposable

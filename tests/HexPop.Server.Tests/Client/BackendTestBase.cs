@@ -43,7 +43,7 @@ public abstract class BackendTestBase : IDisposable
 
     internal static async Task LogInAsync(HttpBackend backend, string customId)
     {
-        var login = new Handlers<LoginResult>();
+        var login = new Answers<LoginResult>();
         backend.LoginWithCustomId(new LoginWithCustomIdRequest(customId, CreateAccount: true), login.OnResult, login.OnError);
         await AnswerAsync(backend);
         login.Result();

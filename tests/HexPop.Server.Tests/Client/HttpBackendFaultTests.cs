@@ -34,7 +34,7 @@ public sealed class HttpBackendFaultTests : BackendTestBase
     {
         await using var fake = new FakeHttpServer(Answers[server]);
         using var backend = new HttpBackend(fake.Address, Timeout);
-        var login = new Handlers<LoginResult>();
+        var login = new Answers<LoginResult>();
 
         backend.LoginWithCustomId(new LoginWithCustomIdRequest("0123456789abcdef", CreateAccount: true), login.OnResult, login.OnError);
         await AnswerAsync(backend);
@@ -51,7 +51,7 @@ public sealed class HttpBackendFaultTests : BackendTestBase
         var port = ((IPEndPoint)listener.LocalEndpoint).Port;
         listener.Stop();
         using var backend = new HttpBackend(new Uri($"http://127.0.0.1:{port}/"), Timeout);
-        var login = new Handlers<LoginResult>();
+        var login = new Answers<LoginResult>();
 
         backend.LoginWithCustomId(new LoginWithCustomIdRequest("0123456789abcdef", CreateAccount: true), login.OnResult, login.OnError);
         await AnswerAsync(backend);
@@ -66,7 +66,7 @@ public sealed class HttpBackendFaultTests : BackendTestBase
         var clock = new FakeTimeProvider();
         await using var silent = new FakeHttpServer(answer: null);
         using var backend = new HttpBackend(silent.Address, Timeout, clock);
-        var login = new Handlers<LoginResult>();
+        var login = new Answers<LoginResult>();
 
         backend.LoginWithCustomId(new LoginWithCustomIdRequest("0123456789abcdef", CreateAccount: true), login.OnResult, login.OnError);
         await silent.Requested.WaitAsync(TimeSpan.FromSeconds(30));

@@ -17,11 +17,11 @@ public sealed class HttpBackendResultTests(RecordedReplays replays) : BackendTes
         await using var server = await RunningServer.StartAsync(database, null, "--Leaderboard:RequireReplay=true");
         using var backend = new HttpBackend(server.Address);
         await LogInAsync(backend, Calls.NewDeviceId());
-        var game = new Handlers<StartGameResult>();
-        var forged = new Handlers<UpdatePlayerStatisticsResult>();
-        var replayed = new Handlers<UpdatePlayerStatisticsResult>();
-        var board = new Handlers<LeaderboardResult>();
-        var watched = new Handlers<ReplayResult>();
+        var game = new Answers<StartGameResult>();
+        var forged = new Answers<UpdatePlayerStatisticsResult>();
+        var replayed = new Answers<UpdatePlayerStatisticsResult>();
+        var board = new Answers<LeaderboardResult>();
+        var watched = new Answers<ReplayResult>();
         var outcome = replays.OfflineOutcome;
 
         backend.StartGame(new StartGameRequest(RulesVersion.Current), game.OnResult, game.OnError);
@@ -56,8 +56,8 @@ public sealed class HttpBackendResultTests(RecordedReplays replays) : BackendTes
         await using var server = await RunningServer.StartAsync(database, null, "--Leaderboard:RequireReplay=true");
         using var backend = new HttpBackend(server.Address);
         await LogInAsync(backend, Calls.NewDeviceId());
-        var game = new Handlers<StartGameResult>();
-        var upload = new Handlers<UpdatePlayerStatisticsResult>();
+        var game = new Answers<StartGameResult>();
+        var upload = new Answers<UpdatePlayerStatisticsResult>();
         var outcome = replays.OfflineOutcome;
 
         backend.StartGame(new StartGameRequest("0123"), game.OnResult, game.OnError);
@@ -82,7 +82,7 @@ public sealed class HttpBackendResultTests(RecordedReplays replays) : BackendTes
         await using var server = await RunningServer.StartAsync(database);
         using var backend = new HttpBackend(server.Address);
         await LogInAsync(backend, Calls.NewDeviceId());
-        var watched = new Handlers<ReplayResult>();
+        var watched = new Answers<ReplayResult>();
 
         backend.GetReplay(new ReplayRequest("no-such-replay"), watched.OnResult, watched.OnError);
         await AnswerAsync(backend);

@@ -8,7 +8,7 @@ namespace HexPop.Server.Tests.Client;
 [Collection(MainThreadGroup.Name)]
 public sealed class HttpBackendTests : BackendTestBase
 {
-    private static readonly Dictionary<string, Action<IBackend, Handlers<object>>> CallsForAPlayer = new()
+    private static readonly Dictionary<string, Action<IBackend, Answers<object>>> CallsForAPlayer = new()
     {
         ["account"] = (backend, handlers) => backend.GetAccountInfo(handlers.OnResult, handlers.OnError),
         ["rename"] = (backend, handlers) => backend.UpdateDisplayName(new UpdateDisplayNameRequest("Bob"), handlers.OnResult, handlers.OnError),
@@ -33,7 +33,7 @@ public sealed class HttpBackendTests : BackendTestBase
         await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
         await using var server = await RunningServer.StartAsync(database);
         using var backend = new HttpBackend(server.Address);
-        var handlers = new Handlers<object>();
+        var handlers = new Answers<object>();
 
         Assert.Throws<NotLoggedInException>(() => CallsForAPlayer[call](backend, handlers));
         await AnswerAsync(backend);
@@ -48,13 +48,13 @@ public sealed class HttpBackendTests : BackendTestBase
         await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
         await using var server = await RunningServer.StartAsync(database);
         using var backend = new HttpBackend(server.Address);
-        var login = new Handlers<LoginResult>();
-        var account = new Handlers<AccountInfoResult>();
-        var rename = new Handlers<UpdateDisplayNameResult>();
-        var refusedRename = new Handlers<UpdateDisplayNameResult>();
-        var upload = new Handlers<UpdatePlayerStatisticsResult>();
-        var attainment = new Handlers<PlayerStatisticsResult>();
-        var board = new Handlers<LeaderboardResult>();
+        var login = new Answers<LoginResult>();
+        var account = new Answers<AccountInfoResult>();
+        var rename = new Answers<UpdateDisplayNameResult>();
+        var refusedRename = new Answers<UpdateDisplayNameResult>();
+        var upload = new Answers<UpdatePlayerStatisticsResult>();
+        var attainment = new Answers<PlayerStatisticsResult>();
+        var board = new Answers<LeaderboardResult>();
         var answeredOn = new List<int>();
 
         backend.LoginWithCustomId(
@@ -100,7 +100,7 @@ public sealed class HttpBackendTests : BackendTestBase
         await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
         await using var server = await RunningServer.StartAsync(database);
         using var backend = new HttpBackend(server.Address);
-        var login = new Handlers<LoginResult>();
+        var login = new Answers<LoginResult>();
 
         backend.LoginWithCustomId(new LoginWithCustomIdRequest(Calls.NewDeviceId(), CreateAccount: false), login.OnResult, login.OnError);
         await AnswerAsync(backend);
@@ -117,7 +117,7 @@ public sealed class HttpBackendTests : BackendTestBase
         var deviceId = Calls.NewDeviceId();
         await LogInAsync(backend, deviceId);
         await server.DisposeAsync();
-        var upload = new Handlers<UpdatePlayerStatisticsResult>();
+        var upload = new Answers<UpdatePlayerStatisticsResult>();
 
         backend.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 570)]), upload.OnResult, upload.OnError);
         await AnswerAsync(backend);

@@ -25,10 +25,10 @@ public sealed class SessionRenewalTests : BackendTestBase
         await SettleAsync(http);
         serverClock.Advance(TimeSpan.FromHours(2));
 
-        var upload = new Handlers<UpdatePlayerStatisticsResult>();
+        var upload = new Answers<UpdatePlayerStatisticsResult>();
         backend.UpdatePlayerStatistics(Result, upload.OnResult, upload.OnError);
         await SettleAsync(http);
-        var page = new Handlers<LeaderboardResult>();
+        var page = new Answers<LeaderboardResult>();
         backend.GetLeaderboard(new LeaderboardRequest("DaoHang", 0, 12), page.OnResult, page.OnError);
         await SettleAsync(http);
 

@@ -1,19 +1,22 @@
-using HexPop.Store;
+using HexPop.Server.Configuration;
 
-namespace HexPop.Platform.Tests.Store;
+namespace HexPop.Store.Tests;
 
 public class StatisticsTests
 {
-    [Theory]
-    [InlineData(new[] { 570, 300 }, 570)]
-    [InlineData(new[] { 300, 570 }, 570)]
-    [InlineData(new[] { 570, 570, 1 }, 570)]
-    [InlineData(new[] { -5, -10 }, -5)]
-    [InlineData(new[] { 0 }, 0)]
-    public async Task A_statistic_keeps_the_highest_value_reported(int[] reports, int kept)
+    public static IEnumerable<object?[]> Reports => TestDatabase.OnEachEngine(
+        [new[] { 570, 300 }, 570],
+        [new[] { 300, 570 }, 570],
+        [new[] { 570, 570, 1 }, 570],
+        [new[] { -5, -10 }, -5],
+        [new[] { 0 }, 0]);
+
+    [SkippableTheory]
+    [MemberData(nameof(Reports))]
+    public async Task A_statistic_keeps_the_highest_value_reported(StoreEngineKind engine, int[] reports, int kept)
     {
-        using var folder = new TempFolder();
-        using var store = Stores.Open(folder);
+        await using var database = await TestDatabase.CreateAsync(engine);
+        using var store = new SqlPlayerStore(database.NewEngine());
         var player = await store.PlayerAsync("device-a");
 
         foreach (var value in reports)
@@ -22,11 +25,12 @@ public class StatisticsTests
         Assert.Equal([new StatisticValue("DaoHang", kept)], await store.GetStatisticsAsync(player, ["DaoHang"]));
     }
 
-    [Fact]
-    public async Task Statistics_are_answered_in_the_order_asked_without_those_never_reported()
+    [SkippableTheory]
+    [MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
+    public async Task Statistics_are_answered_in_the_order_asked_without_those_never_reported(StoreEngineKind engine)
     {
-        using var folder = new TempFolder();
-        using var store = Stores.Open(folder);
+        await using var database = await TestDatabase.CreateAsync(engine);
+        using var store = new SqlPlayerStore(database.NewEngine());
         var player = await store.PlayerAsync("device-a");
         var other = await store.PlayerAsync("device-b");
         await store.UpdateStatisticsAsync(player, [new("DaoHang", 5010), new("GuanQia", 3)]);
@@ -37,12 +41,13 @@ public class StatisticsTests
         Assert.Equal([new StatisticValue("GuanQia", 3), new StatisticValue("DaoHang", 5010)], values);
     }
 
-    [Fact]
-    public async Task Equal_values_rank_by_who_reached_them_first()
+    [SkippableTheory]
+    [MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
+    public async Task Equal_values_rank_by_who_reached_them_first(StoreEngineKind engine)
     {
         var clock = new ManualClock();
-        using var folder = new TempFolder();
-        using var store = Stores.Open(folder, clock);
+        await using var database = await TestDatabase.CreateAsync(engine);
+        using var store = new SqlPlayerStore(database.NewEngine(), clock);
         // Accounts made in the opposite order of reaching, so that the account's age cannot explain the ranking.
         var third = await store.PlayerAsync("device-c", "Third");
         var second = await store.PlayerAsync("device-b", "Second");
@@ -65,11 +70,12 @@ public class StatisticsTests
             board);
     }
 
-    [Fact]
-    public async Task A_report_for_a_player_that_does_not_exist_is_refused()
+    [SkippableTheory]
+    [MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
+    public async Task A_report_for_a_player_that_does_not_exist_is_refused(StoreEngineKind engine)
     {
-        using var folder = new TempFolder();
-        using var store = Stores.Open(folder);
+        await using var database = await TestDatabase.CreateAsync(engine);
+        using var store = new SqlPlayerStore(database.NewEngine());
         await store.PlayerAsync("device-a");
 
         var refusal = await Assert.ThrowsAsync<StoreException>(() => store.ReportAsync(new PlayerId(999), "DaoHang", 1));

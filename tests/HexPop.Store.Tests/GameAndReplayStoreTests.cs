@@ -1,8 +1,6 @@
 using HexPop.Server.Configuration;
-using HexPop.Server.Tests.Infrastructure;
-using HexPop.Store;
 
-namespace HexPop.Server.Tests.Store;
+namespace HexPop.Store.Tests;
 
 /// <summary>Games are counted once, and a player's replays are kept only while an entry of theirs names them.</summary>
 public class GameAndReplayStoreTests

@@ -1,4 +1,4 @@
-namespace HexPop.Platform.Tests;
+namespace HexPop.Store.Tests.Infrastructure;
 
 /// <summary>A fresh folder for one test, removed with everything in it afterwards.</summary>
 internal sealed class TempFolder : IDisposable

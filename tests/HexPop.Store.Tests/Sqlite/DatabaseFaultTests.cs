@@ -1,8 +1,7 @@
 using System.Text;
-using HexPop.Store;
 using HexPop.Store.Sqlite;
 
-namespace HexPop.Platform.Tests.Store;
+namespace HexPop.Store.Tests.Sqlite;
 
 public class DatabaseFaultTests
 {

@@ -1,9 +1,7 @@
 using HexPop.Server.Configuration;
-using HexPop.Server.Tests.Infrastructure;
-using HexPop.Store;
 using Microsoft.Extensions.Time.Testing;
 
-namespace HexPop.Server.Tests.Store;
+namespace HexPop.Store.Tests;
 
 public class WindowCountTests
 {

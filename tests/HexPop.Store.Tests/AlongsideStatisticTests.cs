@@ -1,8 +1,6 @@
 using HexPop.Server.Configuration;
-using HexPop.Server.Tests.Infrastructure;
-using HexPop.Store;
 
-namespace HexPop.Server.Tests.Store;
+namespace HexPop.Store.Tests;
 
 /// <summary>A leaderboard page can carry each player's value of another statistic, read with the page.</summary>
 public class AlongsideStatisticTests

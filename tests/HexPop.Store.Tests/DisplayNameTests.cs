@@ -1,6 +1,6 @@
-using HexPop.Store;
+using HexPop.Server.Configuration;
 
-namespace HexPop.Platform.Tests.Store;
+namespace HexPop.Store.Tests;
 
 public class DisplayNameTests
 {
@@ -75,11 +75,12 @@ public class DisplayNameTests
         Assert.False(DisplayNameRule.TryNormalize(loneSurrogate, out _, out _));
     }
 
-    [Fact]
-    public async Task A_refused_rename_keeps_the_former_name()
+    [SkippableTheory]
+    [MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
+    public async Task A_refused_rename_keeps_the_former_name(StoreEngineKind engine)
     {
-        using var folder = new TempFolder();
-        using var store = Stores.Open(folder);
+        await using var database = await TestDatabase.CreateAsync(engine);
+        using var store = new SqlPlayerStore(database.NewEngine());
         var player = await store.PlayerAsync("device-a");
         Assert.Null(await store.GetDisplayNameAsync(player));
 

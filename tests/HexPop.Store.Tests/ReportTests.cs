@@ -1,8 +1,6 @@
 using HexPop.Server.Configuration;
-using HexPop.Server.Tests.Infrastructure;
-using HexPop.Store;
 
-namespace HexPop.Server.Tests.Store;
+namespace HexPop.Store.Tests;
 
 public class ReportTests
 {

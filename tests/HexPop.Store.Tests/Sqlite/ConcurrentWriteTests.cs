@@ -1,4 +1,4 @@
-namespace HexPop.Platform.Tests.Store;
+namespace HexPop.Store.Tests.Sqlite;
 
 public class ConcurrentWriteTests
 {

@@ -1,9 +1,8 @@
 using System.Data.Common;
-using HexPop.Store;
 using HexPop.Store.Postgres;
 using Npgsql;
 
-namespace HexPop.Server.Tests.Infrastructure;
+namespace HexPop.Store.Tests.Infrastructure;
 
 /// <summary>
 /// A schema of its own in the test PostgreSQL named by <c>HEXPOP_TEST_POSTGRES</c> (a connection string, as

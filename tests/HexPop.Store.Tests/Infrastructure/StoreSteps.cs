@@ -1,15 +1,8 @@
-using HexPop.Store;
-using HexPop.Store.Sqlite;
+namespace HexPop.Store.Tests.Infrastructure;
 
-namespace HexPop.Platform.Tests.Store;
-
-internal static class Stores
+/// <summary>The steps a test takes on a store in one line each: an account by its custom identifier, one report.</summary>
+internal static class StoreSteps
 {
-    public const string DatabaseFile = "players.db";
-
-    public static SqlPlayerStore Open(TempFolder folder, TimeProvider? clock = null) =>
-        new(new SqliteStoreEngine(folder.File(DatabaseFile), lockWaitSeconds: 1), clock);
-
     public static async Task<PlayerId> PlayerAsync(this SqlPlayerStore store, string customId, string? displayName = null)
     {
         var player = (await store.LogInWithCustomIdAsync(customId, createAccount: true)).Player;

@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace HexPop.Platform.Tests;
+namespace HexPop.Store.Tests.Infrastructure;
 
 /// <summary>Another program's direct connection to a database file, to look inside it or to hold its write lock.</summary>
 internal static class RawDatabase

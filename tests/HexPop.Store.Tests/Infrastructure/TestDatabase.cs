@@ -2,14 +2,19 @@ using System.Data.Common;
 using System.Globalization;
 using System.Text;
 using HexPop.Server.Configuration;
-using HexPop.Store;
 
-namespace HexPop.Server.Tests.Infrastructure;
+namespace HexPop.Store.Tests.Infrastructure;
 
 /// <summary>A fresh, empty database of one engine for one test, and a look inside it from outside the server.</summary>
 internal abstract class TestDatabase : IAsyncDisposable
 {
-    public static TheoryData<StoreEngineKind> Engines => [StoreEngineKind.Sqlite, StoreEngineKind.Postgres];
+    public static TheoryData<StoreEngineKind> Engines => [.. Kinds];
+
+    private static readonly StoreEngineKind[] Kinds = [StoreEngineKind.Sqlite, StoreEngineKind.Postgres];
+
+    /// <summary>Each of <paramref name="cases"/> on each engine, the engine first.</summary>
+    public static IEnumerable<object?[]> OnEachEngine(params object?[][] cases) =>
+        from kind in Kinds from row in cases select (object?[])[kind, .. row];
 
     /// <summary>The engine's database; a test on PostgreSQL is skipped when no test server is there.</summary>
     public static async Task<TestDatabase> CreateAsync(StoreEngineKind kind) => kind switch

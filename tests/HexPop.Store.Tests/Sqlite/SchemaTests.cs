@@ -1,7 +1,6 @@
-using HexPop.Store;
 using HexPop.Store.Sqlite;
 
-namespace HexPop.Platform.Tests.Store;
+namespace HexPop.Store.Tests.Sqlite;
 
 public class SchemaTests
 {

@@ -1,9 +1,8 @@
 using System.Data.Common;
-using HexPop.Store;
 using HexPop.Store.Sqlite;
 using Microsoft.Data.Sqlite;
 
-namespace HexPop.Server.Tests.Infrastructure;
+namespace HexPop.Store.Tests.Infrastructure;
 
 internal sealed class SqliteTestDatabase : TestDatabase
 {

@@ -1,10 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.Metrics;
 using HexPop.Server.Configuration;
-using HexPop.Server.Tests.Infrastructure;
-using HexPop.Store;
 
-namespace HexPop.Server.Tests.Store;
+namespace HexPop.Store.Tests;
 
 /// <summary>Each store operation is timed under its name, and a failed one under its failure too.</summary>
 public class StoreMetricsTests

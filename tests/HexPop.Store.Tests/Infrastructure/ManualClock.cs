@@ -1,4 +1,4 @@
-namespace HexPop.Platform.Tests;
+namespace HexPop.Store.Tests.Infrastructure;
 
 /// <summary>A clock that stands still until the test moves it.</summary>
 internal sealed class ManualClock : TimeProvider

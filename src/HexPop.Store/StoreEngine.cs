@@ -23,6 +23,17 @@ public abstract class StoreEngine : IDisposable
     protected internal abstract string UpsertHighestStatisticSql { get; }
 
     /// <summary>
+    /// One statement that stores a whole report, with its checks, for engines that take a batch of statements in one
+    /// round trip; null where the store runs a report's steps one after the other. Answers one row, the number of
+    /// the report's <see cref="ReportOutcome"/>, and writes nothing unless the report is taken; it counts the game
+    /// <c>@game</c> (or none), keeps the replay <c>@replay</c> as <c>@replayId</c> when any of the values raises
+    /// its statistic, and raises the statistics <c>@names</c> to <c>@values</c> (arrays) as
+    /// <see cref="UpsertHighestStatisticSql"/> does. Parameters also <c>@player</c>, <c>@now</c>,
+    /// <c>@reachedAt</c>, <c>@offline</c>. The replays it leaves unnamed are swept by a statement after it.
+    /// </summary>
+    protected internal virtual string? StoreReportSql => null;
+
+    /// <summary>
     /// One page of a statistic's leaderboard in rank order (value descending, then reached first, then player),
     /// read along the rank index. Parameters <c>@name</c>, <c>@start</c>, <c>@count</c>, <c>@alongside</c> (a
     /// statistic name, or null); columns display name, value, replay id, offline, the player's value of

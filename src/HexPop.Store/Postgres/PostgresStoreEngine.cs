@@ -122,6 +122,43 @@ public sealed class PostgresStoreEngine : StoreEngine
         WHERE excluded.value > statistics.value
         """;
 
+    // Every step of a report in one statement, each reading what the ones before it decided; the sibling parts see
+    // one snapshot, so a value that a concurrent transaction raised meanwhile is still guarded by the upsert's own
+    // condition, and a replay that then names no entry goes with the sweep after it.
+    protected internal override string StoreReportSql =>
+        $"""
+        WITH player AS (
+            SELECT id FROM players WHERE id = @player
+        ), counted AS (
+            UPDATE games SET counted_at = @now WHERE id = @game AND player_id = @player AND counted_at IS NULL
+            RETURNING id
+        ), taken AS (
+            SELECT id FROM player WHERE @game::text IS NULL OR EXISTS (SELECT 1 FROM counted)
+        ), reported AS (
+            SELECT reported.name, max(reported.value) AS value
+            FROM unnest(@names::text[], @values::integer[]) AS reported (name, value)
+            WHERE EXISTS (SELECT 1 FROM taken)
+            GROUP BY reported.name
+        ), raising AS (
+            SELECT reported.name, reported.value FROM reported
+            WHERE NOT EXISTS (
+                SELECT 1 FROM statistics
+                WHERE statistics.player_id = @player AND statistics.name = reported.name AND statistics.value >= reported.value)
+        ), replay AS (
+            INSERT INTO replays (id, player_id, data)
+            SELECT @replayId, @player, @replay WHERE @replay::bytea IS NOT NULL AND EXISTS (SELECT 1 FROM raising)
+            RETURNING id
+        ), raised AS (
+            INSERT INTO statistics (player_id, name, value, reached_at, replay_id, offline)
+            SELECT @player, raising.name, raising.value, @reachedAt, (SELECT id FROM replay), @offline FROM raising ORDER BY raising.name
+            ON CONFLICT (player_id, name) DO UPDATE
+            SET value = excluded.value, reached_at = excluded.reached_at, replay_id = excluded.replay_id, offline = excluded.offline
+            WHERE excluded.value > statistics.value
+        )
+        SELECT CASE WHEN NOT EXISTS (SELECT 1 FROM player) THEN {(int)ReportOutcome.NoSuchPlayer}
+            WHEN NOT EXISTS (SELECT 1 FROM taken) THEN {(int)ReportOutcome.GameCounted} ELSE {(int)ReportOutcome.Taken} END
+        """;
+
     // The page's rows are found and skipped in the rank index alone, which holds every column they are ordered by;
     // only the rows of the page itself are joined to their players, their replays and their other statistic.
     protected internal override string LeaderboardPageSql =>

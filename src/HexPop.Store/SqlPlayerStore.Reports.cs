@@ -2,29 +2,36 @@ namespace HexPop.Store;
 
 public sealed partial class SqlPlayerStore
 {
-    // Reports sent together: a report's statement, then the sweep of the replays it left unnamed.
+    // Sweeps the replays that no entry of the batch's players names any more.
+    private const string DeleteUnnamedReplaysOfAny =
+        """
+        DELETE FROM replays WHERE player_id = ANY(@players)
+        AND NOT EXISTS (SELECT 1 FROM statistics WHERE statistics.player_id = replays.player_id AND statistics.replay_id = replays.id)
+        """;
+
+    // The batch and the sweep after it in one round trip.
     private async Task<IReadOnlyList<ReportOutcome>> StoreReportsAtOnceAsync(StoreTransaction transaction, IReadOnlyList<StatisticsUpdate> updates, long now)
     {
-        var statements = new List<(string Sql, (string Name, object? Value)[] Parameters)>(2 * updates.Count);
-        foreach (var update in updates)
-        {
-            var player = update.Player.Value;
-            statements.Add((engine.StoreReportSql!,
+        var values = updates.SelectMany((update, index) => update.Values.Select(value => (Report: index + 1L, value.Name, value.Value))).ToList();
+        var players = updates.Select(update => update.Player.Value).ToArray();
+        var answers = await transaction.BatchAsync(
+        [
+            (engine.StoreReportsSql!,
             [
-                ("player", player),
-                ("names", update.Values.Select(value => value.Name).ToArray()),
-                ("values", update.Values.Select(value => value.Value).ToArray()),
-                ("game", update.GameId),
+                ("players", players),
+                ("games", updates.Select(update => update.GameId).ToArray()),
+                ("replayIds", updates.Select(update => update.Replay is null ? null : NewId()).ToArray()),
+                ("replays", updates.Select(update => update.Replay).ToArray()),
+                ("reachedAts", updates.Select(update => update.ReachedAt is { } time ? Microseconds(time) : now).ToArray()),
+                ("offlines", updates.Select(update => update.Offline).ToArray()),
+                ("valueReports", values.Select(value => value.Report).ToArray()),
+                ("names", values.Select(value => value.Name).ToArray()),
+                ("values", values.Select(value => value.Value).ToArray()),
                 ("now", now),
-                ("replayId", update.Replay is null ? null : NewId()),
-                ("replay", update.Replay),
-                ("reachedAt", update.ReachedAt is { } time ? Microseconds(time) : now),
-                ("offline", update.Offline),
-            ]));
-            statements.Add((DeleteUnnamedReplays, [("player", player)]));
-        }
-        var answers = await transaction.BatchAsync(statements).ConfigureAwait(false);
-        return [.. answers.Select(answer => (ReportOutcome)Convert.ToInt32(answer, System.Globalization.CultureInfo.InvariantCulture))];
+            ]),
+            (DeleteUnnamedReplaysOfAny, [("players", players.Distinct().ToArray())]),
+        ]).ConfigureAwait(false);
+        return [.. ((int[])answers[0]!).Select(outcome => (ReportOutcome)outcome)];
     }
 
     private async Task<IReadOnlyList<ReportOutcome>> StoreReportsInTurnAsync(StoreTransaction transaction, IReadOnlyList<StatisticsUpdate> updates, long now)

@@ -130,7 +130,7 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
         }
         return await RunAsync(
             write: true,
-            transaction => engine.StoreReportSql is null ? StoreReportsInTurnAsync(transaction, updates, Now()) : StoreReportsAtOnceAsync(transaction, updates, Now()),
+            transaction => engine.StoreReportsSql is null ? StoreReportsInTurnAsync(transaction, updates, Now()) : StoreReportsAtOnceAsync(transaction, updates, Now()),
             cancellationToken).ConfigureAwait(false);
     }
 

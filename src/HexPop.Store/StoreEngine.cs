@@ -23,15 +23,16 @@ public abstract class StoreEngine : IDisposable
     protected internal abstract string UpsertHighestStatisticSql { get; }
 
     /// <summary>
-    /// One statement that stores a whole report, with its checks, for engines that take a batch of statements in one
-    /// round trip; null where the store runs a report's steps one after the other. Answers one row, the number of
-    /// the report's <see cref="ReportOutcome"/>, and writes nothing unless the report is taken; it counts the game
-    /// <c>@game</c> (or none), keeps the replay <c>@replay</c> as <c>@replayId</c> when any of the values raises
-    /// its statistic, and raises the statistics <c>@names</c> to <c>@values</c> (arrays) as
-    /// <see cref="UpsertHighestStatisticSql"/> does. Parameters also <c>@player</c>, <c>@now</c>,
-    /// <c>@reachedAt</c>, <c>@offline</c>. The replays it leaves unnamed are swept by a statement after it.
+    /// One statement that stores a whole batch of reports, each with its own checks, as if they ran one after the other;
+    /// null where the store runs each report's steps in turn. Its one value is an array of the reports' outcomes
+    /// (the numbers of <see cref="ReportOutcome"/>), in order. Arrays of one entry per report: <c>@players</c>,
+    /// <c>@games</c> (the game it counts, or null), <c>@replays</c> (or null), <c>@replayIds</c> (the id each
+    /// replay is kept as, when the report raises a statistic), <c>@reachedAts</c>, <c>@offlines</c>; arrays of
+    /// one entry per value: <c>@valueReports</c> (the report's number, from 1), <c>@names</c>, <c>@values</c>;
+    /// and <c>@now</c>. Values rise as <see cref="UpsertHighestStatisticSql"/> raises them. The replays it leaves
+    /// unnamed are swept by a statement after it.
     /// </summary>
-    protected internal virtual string? StoreReportSql => null;
+    protected internal virtual string? StoreReportsSql => null;
 
     /// <summary>
     /// One page of a statistic's leaderboard in rank order (value descending, then reached first, then player),

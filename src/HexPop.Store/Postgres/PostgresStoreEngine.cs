@@ -122,41 +122,54 @@ public sealed class PostgresStoreEngine : StoreEngine
         WHERE excluded.value > statistics.value
         """;
 
-    // Every step of a report in one statement, each reading what the ones before it decided; the sibling parts see
-    // one snapshot, so a value that a concurrent transaction raised meanwhile is still guarded by the upsert's own
-    // condition, and a replay that then names no entry goes with the sweep after it.
-    protected internal override string StoreReportSql =>
+    // The whole batch in one statement, so that the database sets up one plan's work for all its reports. Reports
+    // are numbered in the batch's order: of a game reported twice only the first report that may count it does, and
+    // of the values of one statistic the highest counts, first reached first, as if each report ran after the one
+    // before. The parts see one snapshot; a value that a concurrent transaction raised meanwhile is still guarded by
+    // the upsert's own condition, and a replay that then names no entry goes with the sweep after it.
+    protected internal override string StoreReportsSql =>
         $"""
-        WITH player AS (
-            SELECT id FROM players WHERE id = @player
-        ), counted AS (
-            UPDATE games SET counted_at = @now WHERE id = @game AND player_id = @player AND counted_at IS NULL
-            RETURNING id
-        ), taken AS (
-            SELECT id FROM player WHERE @game::text IS NULL OR EXISTS (SELECT 1 FROM counted)
+        WITH reports AS (
+            SELECT * FROM unnest(@players::bigint[], @games::text[], @replayIds::text[], @replays::bytea[], @reachedAts::bigint[], @offlines::boolean[])
+                WITH ORDINALITY AS reports (player, game, replay_id, replay, reached_at, offline, number)
         ), reported AS (
-            SELECT reported.name, max(reported.value) AS value
-            FROM unnest(@names::text[], @values::integer[]) AS reported (name, value)
-            WHERE EXISTS (SELECT 1 FROM taken)
-            GROUP BY reported.name
+            SELECT * FROM unnest(@valueReports::bigint[], @names::text[], @values::integer[]) AS reported (number, name, value)
+        ), counting AS (
+            SELECT DISTINCT ON (reports.game) reports.game, reports.number
+            FROM reports JOIN games ON games.id = reports.game AND games.player_id = reports.player AND games.counted_at IS NULL
+            ORDER BY reports.game, reports.number
+        ), counted AS (
+            UPDATE games SET counted_at = @now FROM counting WHERE games.id = counting.game AND games.counted_at IS NULL
+            RETURNING counting.number
+        ), taken AS (
+            SELECT reports.* FROM reports JOIN players ON players.id = reports.player
+            WHERE reports.game IS NULL OR reports.number IN (SELECT number FROM counted)
+        ), ranked AS (
+            SELECT taken.player, taken.number, taken.replay_id, taken.reached_at, taken.offline, reported.name, reported.value,
+                row_number() OVER (PARTITION BY taken.player, reported.name ORDER BY reported.value DESC, taken.number) AS place
+            FROM taken JOIN reported ON reported.number = taken.number
         ), raising AS (
-            SELECT reported.name, reported.value FROM reported
-            WHERE NOT EXISTS (
+            SELECT * FROM ranked
+            WHERE place = 1 AND NOT EXISTS (
                 SELECT 1 FROM statistics
-                WHERE statistics.player_id = @player AND statistics.name = reported.name AND statistics.value >= reported.value)
-        ), replay AS (
+                WHERE statistics.player_id = ranked.player AND statistics.name = ranked.name AND statistics.value >= ranked.value)
+        ), kept AS (
             INSERT INTO replays (id, player_id, data)
-            SELECT @replayId, @player, @replay WHERE @replay::bytea IS NOT NULL AND EXISTS (SELECT 1 FROM raising)
-            RETURNING id
+            SELECT taken.replay_id, taken.player, taken.replay FROM taken
+            WHERE taken.replay IS NOT NULL AND taken.number IN (SELECT number FROM raising)
         ), raised AS (
             INSERT INTO statistics (player_id, name, value, reached_at, replay_id, offline)
-            SELECT @player, raising.name, raising.value, @reachedAt, (SELECT id FROM replay), @offline FROM raising ORDER BY raising.name
+            SELECT player, name, value, reached_at, replay_id, offline FROM raising ORDER BY player, name
             ON CONFLICT (player_id, name) DO UPDATE
             SET value = excluded.value, reached_at = excluded.reached_at, replay_id = excluded.replay_id, offline = excluded.offline
             WHERE excluded.value > statistics.value
         )
-        SELECT CASE WHEN NOT EXISTS (SELECT 1 FROM player) THEN {(int)ReportOutcome.NoSuchPlayer}
-            WHEN NOT EXISTS (SELECT 1 FROM taken) THEN {(int)ReportOutcome.GameCounted} ELSE {(int)ReportOutcome.Taken} END
+        SELECT array_agg(
+            CASE WHEN NOT EXISTS (SELECT 1 FROM players WHERE players.id = reports.player) THEN {(int)ReportOutcome.NoSuchPlayer}
+                WHEN reports.number NOT IN (SELECT number FROM taken) THEN {(int)ReportOutcome.GameCounted}
+                ELSE {(int)ReportOutcome.Taken} END
+            ORDER BY reports.number)
+        FROM reports
         """;
 
     // The page's rows are found and skipped in the rank index alone, which holds every column they are ordered by;

@@ -171,10 +171,14 @@ public sealed class PostgresStoreEngine : StoreEngine
         """;
 
     // The page's rows are found and skipped in the rank index alone, which holds every column they are ordered by;
-    // only the rows of the page itself are joined to their players, their replays and their other statistic.
+    // only the rows of the page itself are looked up, each by its key: joined laterally, so that the planner never
+    // weighs scanning whole tables for them, which for a page of ten cost more to plan and to run than the page.
     protected internal override string LeaderboardPageSql =>
         """
-        SELECT players.display_name, page.value, entry.replay_id, entry.offline, beside.value
+        SELECT
+            (SELECT players.display_name FROM players WHERE players.id = page.player_id),
+            page.value, entry.replay_id, entry.offline,
+            (SELECT beside.value FROM statistics AS beside WHERE beside.player_id = page.player_id AND beside.name = @alongside)
         FROM (
             SELECT player_id, value, reached_at
             FROM statistics
@@ -182,9 +186,9 @@ public sealed class PostgresStoreEngine : StoreEngine
             ORDER BY value DESC, reached_at, player_id
             LIMIT @count OFFSET @start
         ) AS page
-        JOIN statistics AS entry ON entry.player_id = page.player_id AND entry.name = @name
-        JOIN players ON players.id = page.player_id
-        LEFT JOIN statistics AS beside ON beside.player_id = page.player_id AND beside.name = @alongside
+        CROSS JOIN LATERAL (
+            SELECT replay_id, offline FROM statistics AS entry WHERE entry.player_id = page.player_id AND entry.name = @name
+        ) AS entry
         ORDER BY page.value DESC, page.reached_at, page.player_id
         """;
 

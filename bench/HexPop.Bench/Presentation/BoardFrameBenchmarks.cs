@@ -23,6 +23,8 @@ public class BoardFrameBenchmarks
         contexts.Reset();
         Scene.Reset();
         ObjManager.Instance.PoolDic.Clear();
+        // The status view asks the ad network for the continue video at every score change.
+        GameServices.HandIn(GameServices.Local());
         AudioManager.Instance.Create();
         DeltaTime.Instance.UseTimeProvider(_clock);
         RandomManager.Instance.SetSeed(1);

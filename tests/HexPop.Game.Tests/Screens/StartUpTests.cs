@@ -9,12 +9,12 @@ public sealed class StartUpTests() : ScreenTest(new ScriptedBackend())
     public void Start_begins_minor_protection_then_sets_sixty_frames_plays_the_start_music_and_shows_the_start_screen()
     {
         Application.targetFrameRate = 0;
-        TestStoreServices.journal.Clear();
+        TestServices.storeJournal.Clear();
 
         new Main().Start();
 
-        Assert.Equal($"store init {AntiAddictionManager.StoreClientId}", TestStoreServices.journal[0]);
-        Assert.Equal("token", TestStoreServices.journal[^1]);
+        Assert.Equal($"store init {AntiAddictionManager.StoreClientId}", TestServices.storeJournal[0]);
+        Assert.Equal("token", TestServices.storeJournal[^1]);
         Assert.Equal(60, Application.targetFrameRate);
         Assert.True(music.isPlaying);
         Assert.Equal(AudioManager.StartMusic, music.clip?.name);
@@ -24,20 +24,14 @@ public sealed class StartUpTests() : ScreenTest(new ScriptedBackend())
     [Fact]
     public void Played_at_once_the_start_button_is_pressed_in_the_next_frame()
     {
-        LaunchOptions.play = true;
-        try
-        {
-            new Main().Start();
-            Assert.Same(Screen(Res.GameStart), top);
+        Launch(new LaunchOptions(play: true));
 
-            RunFrame();
+        new Main().Start();
+        Assert.Same(Screen(Res.GameStart), top);
 
-            Assert.Same(Screen(Res.Level), top);
-            Assert.Equal(AudioManager.GameMusic, music.clip?.name);
-        }
-        finally
-        {
-            LaunchOptions.play = false;
-        }
+        RunFrame();
+
+        Assert.Same(Screen(Res.Level), top);
+        Assert.Equal(AudioManager.GameMusic, music.clip?.name);
     }
 }

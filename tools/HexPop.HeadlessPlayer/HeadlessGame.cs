@@ -15,6 +15,7 @@ internal sealed class HeadlessGame : IDisposable
 
     private readonly FrameClock _clock = new();
 
+    /// <param name="dataDir">The player's user folders, as the program's <c>--data-dir</c> puts them.</param>
     /// <param name="backend">Where the game keeps accounts and the leaderboard.</param>
     public HeadlessGame(string dataDir, BackendChoice backend)
     {

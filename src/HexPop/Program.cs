@@ -2,7 +2,6 @@ using Engine;
 using Engine.Desktop;
 using HexPop;
 using HexPop.Desktop;
-using HexPop.Platform.Compliance;
 
 if (!CommandLine.TryParse(args, out var arguments, out var error))
 {
@@ -27,8 +26,6 @@ ComponentTypes.Register<Main>();
 DeltaTime.Instance.UseTimeProvider(FrameClock.shared);
 if (arguments.seed is { } seed)
     NewGame.HandIn(seed, string.Empty);
-if (arguments.playLimitSeconds is { } seconds)
-    PlayLimit.UseForThisRun(seconds);
 byte[]? replay = null;
 if (arguments.replay is { } replayFile)
 {
@@ -45,7 +42,7 @@ if (arguments.replay is { } replayFile)
         return 2;
     }
 }
-GameServices.HandIn(GameServices.Local() with
+GameServices.HandIn(GameServices.Local(arguments.playLimitSeconds) with
 {
     backend = arguments.backend is { } server ? BackendChoice.Server(server) : BackendChoice.OfTheSettings,
     launch = new LaunchOptions(arguments.play, arguments.showAd, replay),

@@ -28,7 +28,9 @@ public sealed record GameServices(IAdNetwork adNetwork, IStoreLogin storeLogin, 
     public LaunchOptions launch { get; init; } = new();
 
     /// <summary>The services that run on this machine, with the backend of the settings.</summary>
-    public static GameServices Local() => new(new LocalAdNetwork(), new LocalStoreLogin(), new LocalComplianceService());
+    /// <param name="playLimitSeconds">A minor's daily play time for this run only, in place of the setting's.</param>
+    public static GameServices Local(int? playLimitSeconds = null) =>
+        new(new LocalAdNetwork(), new LocalStoreLogin(), new LocalComplianceService(playLimitSeconds: playLimitSeconds));
 
     /// <summary>
     /// The services of the game from now on. A host hands them in once, before the engine loads the start scene; a

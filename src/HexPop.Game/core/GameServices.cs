@@ -46,9 +46,9 @@ public sealed record GameServices(IAdNetwork adNetwork, IStoreLogin storeLogin, 
                 "The game's backend from the services handed in before is still open; close it (GameBackend.Close) before handing in others.");
         }
 
-        Refuse(_adNetworkKept, services.adNetwork, "ad network");
-        Refuse(_storeLoginKept, services.storeLogin, "store login");
-        Refuse(_complianceKept, services.compliance, "compliance service");
+        RequireSame(_adNetworkKept, services.adNetwork, "ad network");
+        RequireSame(_storeLoginKept, services.storeLogin, "store login");
+        RequireSame(_complianceKept, services.compliance, "compliance service");
         Volatile.Write(ref _handedIn, services);
     }
 
@@ -70,7 +70,7 @@ public sealed record GameServices(IAdNetwork adNetwork, IStoreLogin storeLogin, 
         return services;
     }
 
-    private static void Refuse(object? kept, object offered, string service)
+    private static void RequireSame(object? kept, object offered, string service)
     {
         if (kept is not null && !ReferenceEquals(kept, offered))
         {

@@ -45,7 +45,7 @@ public sealed class GameServicesTests : IDisposable
     {
         _game.HandIn(_adNetwork, _storeLogin, _compliance);
 
-        SeparateGame.Call(_game.Get("AdsManager", "Instance"), "loadVideo", "p1");
+        SeparateGame.CallOn(_game.Get("AdsManager", "Instance"), "loadVideo", "p1");
 
         Assert.Equal(
             $"Initialize {AdsManager.DefaultAppId} {AdsManager.DefaultAppKey}; SetRewardedVideoListener AdCallbackListener; IsReady p1; Load p1 {{}}",
@@ -57,7 +57,7 @@ public sealed class GameServicesTests : IDisposable
     {
         _game.HandIn(_adNetwork, _storeLogin, _compliance);
 
-        SeparateGame.Call(_game.Get("AntiAddictionManager", "Instance"), "StartUp", "Ab3dEf6hIj9kLm2nOp");
+        SeparateGame.CallOn(_game.Get("AntiAddictionManager", "Instance"), "StartUp", "Ab3dEf6hIj9kLm2nOp");
 
         Assert.Equal(["store init Ab3dEf6hIj9kLm2nOp", "compliance init Ab3dEf6hIj9kLm2nOp time=True pay=True switch=False", "token"], _journal);
     }

@@ -45,7 +45,7 @@ internal sealed class SeparateGame : AssemblyLoadContext
         Unwrapped(() => Type(typeName).GetMethod(method, BindingFlags.Public | BindingFlags.Static)!.Invoke(null, arguments));
 
     /// <summary>Calls the public method <paramref name="method"/> of <paramref name="target"/>.</summary>
-    public static object? Call(object target, string method, params object[] arguments) =>
+    public static object? CallOn(object target, string method, params object[] arguments) =>
         Unwrapped(() => target.GetType().GetMethod(method, [.. arguments.Select(argument => argument.GetType())])!.Invoke(target, arguments));
 
     protected override Assembly? Load(AssemblyName assemblyName) =>

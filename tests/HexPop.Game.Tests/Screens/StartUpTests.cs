@@ -1,5 +1,6 @@
 using Engine;
 using HexPop.Game.Tests.Services;
+using HexPop.Platform.Ads;
 
 namespace HexPop.Game.Tests.Screens;
 
@@ -33,5 +34,48 @@ public sealed class StartUpTests() : ScreenTest(new ScriptedBackend())
 
         Assert.Same(Screen(Res.Level), top);
         Assert.Equal(AudioManager.GameMusic, music.clip?.name);
+    }
+
+    [Fact]
+    public async Task Launched_to_show_the_ad_the_continue_video_plays_once_it_has_loaded()
+    {
+        var started = new List<string>();
+        var onStart = new RewardedVideoAdPlayStartDelegate(started.Add);
+        var video = AdsManager.Instance.rewardedVideoAd;
+        video.AddRewardedVideoAdPlayStartEvent(onStart);
+        Launch(new LaunchOptions(showAd: true));
+        try
+        {
+            new Main().Start();
+            RunFrame();
+            var startedBeforeTheLoad = started.Count;
+            // The load's end reaches the game in a frame, the video opens in the next, its start in the one after.
+            adClock.Advance(LocalAdNetwork.LoadDelay);
+            await ads.WhenIdle();
+            RunFrame();
+            RunFrame();
+            await ads.WhenIdle();
+            RunFrame();
+
+            Assert.Equal(0, startedBeforeTheLoad);
+            Assert.Equal([AdsManager.ContinuePlacementId], started);
+        }
+        finally
+        {
+            video.RemoveRewardedVideoAdPlayStartEvent(onStart);
+        }
+    }
+
+    [Fact]
+    public void Launched_with_a_replay_that_cannot_be_watched_the_start_screen_stays_and_the_log_says_why()
+    {
+        Launch(new LaunchOptions(replay: [1, 2, 3]));
+
+        new Main().Start();
+        RunFrame();
+
+        Assert.Same(Screen(Res.GameStart), top);
+        Assert.False(ReplayWatch.isWatching);
+        Assert.Contains(log.messages, message => message.StartsWith("--replay: ", StringComparison.Ordinal));
     }
 }

@@ -43,11 +43,11 @@ public class EmbeddedBackendTests : BackendTestBase
     public async Task A_call_after_the_login_was_answered_gets_exactly_one_result(string call)
     {
         using var backend = NewBackend();
-        await LogInAsync(backend);
+        await LogInAsync(backend, backend.WhenIdle);
         var answers = new Answers<object>();
 
         CallsForAPlayer[call](backend, answers);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
         Scene.Tick(0f);
 
         Assert.NotNull(answers.Result());
@@ -57,7 +57,7 @@ public class EmbeddedBackendTests : BackendTestBase
     public async Task The_own_machine_is_trusted_no_game_is_handed_out_and_the_best_result_keeps_its_replay_to_watch()
     {
         using var backend = NewBackend();
-        await LogInAsync(backend);
+        await LogInAsync(backend, backend.WhenIdle);
         var game = new Answers<StartGameResult>();
         var board = new Answers<LeaderboardResult>();
         var watched = new Answers<ReplayResult>();
@@ -67,10 +67,10 @@ public class EmbeddedBackendTests : BackendTestBase
         backend.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 5010)], best), _ => { }, _ => { });
         backend.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 570)], [1]), _ => { }, _ => { });
         backend.GetLeaderboard(new LeaderboardRequest("DaoHang", 0, 12), board.OnResult, board.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
         var entry = Assert.Single(board.Result().Entries);
         backend.GetReplay(new ReplayRequest(entry.ReplayId!), watched.OnResult, watched.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
 
         Assert.False(backend.HandsOutGames);
         Assert.Equal(new StartGameResult(null, null), game.Result());
@@ -87,7 +87,7 @@ public class EmbeddedBackendTests : BackendTestBase
 
         backend.LoginWithCustomId(new LoginWithCustomIdRequest("device-a", CreateAccount: true), login.OnResult, login.OnError);
         Assert.Throws<NotLoggedInException>(() => backend.GetAccountInfo(account.OnResult, account.OnError));
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
 
         Assert.True(login.Result().NewlyCreated);
         Assert.Equal(0, account.Count);
@@ -133,9 +133,9 @@ public class EmbeddedBackendTests : BackendTestBase
                 backend.GetAccountInfo(account.OnResult, account.OnError);
             },
             login.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
         Assert.Equal(0, account.Count);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
         Assert.Null(account.Result().DisplayName);
 
         backend.UpdateDisplayName(new UpdateDisplayNameRequest("  小明 "), rename.OnResult, rename.OnError);
@@ -150,7 +150,7 @@ public class EmbeddedBackendTests : BackendTestBase
             lowerUpload.OnError);
         backend.GetPlayerStatistics(new PlayerStatisticsRequest(["DaoHang"]), attainment.OnResult, attainment.OnError);
         backend.GetLeaderboard(new LeaderboardRequest("DaoHang", 0, 12), board.OnResult, board.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
 
         Assert.Equal("小明", rename.Result().DisplayName);
         Assert.Equal(BackendErrorCode.InvalidRequest, refusedRename.Error().Code);
@@ -176,7 +176,7 @@ public class EmbeddedBackendTests : BackendTestBase
         var login = new Answers<LoginResult>();
 
         backend.LoginWithCustomId(new LoginWithCustomIdRequest("device-a", CreateAccount: true), login.OnResult, login.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
 
         Assert.Equal(BackendErrorCode.Corrupt, login.Error().Code);
         Assert.Contains(LogLines.entries, entry => entry.level == LogLevel.Error && entry.message.Contains(path, StringComparison.Ordinal));
@@ -187,13 +187,13 @@ public class EmbeddedBackendTests : BackendTestBase
     public async Task A_locked_database_answers_an_error_and_keeps_the_stored_statistic()
     {
         using var backend = NewBackend();
-        await LogInAsync(backend);
+        await LogInAsync(backend, backend.WhenIdle);
         var stored = new Answers<UpdatePlayerStatisticsResult>();
         var locked = new Answers<UpdatePlayerStatisticsResult>();
         var attainment = new Answers<PlayerStatisticsResult>();
         backend.UpdatePlayerStatistics(
             new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 570)]), stored.OnResult, stored.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
         stored.Result();
 
         using (var other = RawDatabase.Open(backend.DatabasePath))
@@ -201,10 +201,10 @@ public class EmbeddedBackendTests : BackendTestBase
         {
             backend.UpdatePlayerStatistics(
                 new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 5010)]), locked.OnResult, locked.OnError);
-            await AnswerAsync(backend);
+            await AnswerAsync(backend.WhenIdle);
         }
         backend.GetPlayerStatistics(new PlayerStatisticsRequest(["DaoHang"]), attainment.OnResult, attainment.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
 
         Assert.Equal(BackendErrorCode.Locked, locked.Error().Code);
         Assert.True(LogLines.Contains("in use by another program"));
@@ -217,7 +217,7 @@ public class EmbeddedBackendTests : BackendTestBase
         var upload = new Answers<UpdatePlayerStatisticsResult>();
         using (var backend = NewBackend())
         {
-            await LogInAsync(backend);
+            await LogInAsync(backend, backend.WhenIdle);
             backend.UpdatePlayerStatistics(
                 new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 570)]), upload.OnResult, upload.OnError);
         }
@@ -225,10 +225,10 @@ public class EmbeddedBackendTests : BackendTestBase
         upload.Result();
 
         using var reopened = NewBackend();
-        await LogInAsync(reopened);
+        await LogInAsync(reopened, reopened.WhenIdle);
         var attainment = new Answers<PlayerStatisticsResult>();
         reopened.GetPlayerStatistics(new PlayerStatisticsRequest(["DaoHang"]), attainment.OnResult, attainment.OnError);
-        await AnswerAsync(reopened);
+        await AnswerAsync(reopened.WhenIdle);
         Assert.Equal([new StatisticValue("DaoHang", 570)], attainment.Result().Statistics);
     }
 }

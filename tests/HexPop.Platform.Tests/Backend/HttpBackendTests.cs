@@ -1,9 +1,8 @@
 using Engine;
 using HexPop.Platform.Backend;
-using HexPop.Server.Configuration;
-using HexPop.Server.Tests.Infrastructure;
+using StoreEngineKind = HexPop.Store.StoreEngineKind;
 
-namespace HexPop.Server.Tests.Client;
+namespace HexPop.Platform.Tests.Backend;
 
 [Collection(MainThreadGroup.Name)]
 public sealed class HttpBackendTests : BackendTestBase
@@ -36,7 +35,7 @@ public sealed class HttpBackendTests : BackendTestBase
         var handlers = new Answers<object>();
 
         Assert.Throws<NotLoggedInException>(() => CallsForAPlayer[call](backend, handlers));
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
 
         Assert.Equal(0, handlers.Count);
         Assert.Empty(server.Log.LinesOf("HexPop.Server.Observability.RequestLog"));
@@ -58,7 +57,7 @@ public sealed class HttpBackendTests : BackendTestBase
         var answeredOn = new List<int>();
 
         backend.LoginWithCustomId(
-            new LoginWithCustomIdRequest(Calls.NewDeviceId(), CreateAccount: true),
+            new LoginWithCustomIdRequest(DeviceId, CreateAccount: true),
             result =>
             {
                 answeredOn.Add(Environment.CurrentManagedThreadId);
@@ -74,16 +73,16 @@ public sealed class HttpBackendTests : BackendTestBase
 
         // Calls over HTTP run side by side, so one that reads what another writes waits for its answer.
         backend.GetAccountInfo(account.OnResult, account.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
         backend.UpdateDisplayName(new UpdateDisplayNameRequest("  小明 "), rename.OnResult, rename.OnError);
         backend.UpdateDisplayName(new UpdateDisplayNameRequest(new string('x', 26)), refusedRename.OnResult, refusedRename.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
         backend.UpdatePlayerStatistics(
             new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 5010), new StatisticValue("GuanQia", 3)]), upload.OnResult, upload.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
         backend.GetPlayerStatistics(new PlayerStatisticsRequest(["DaoHang"]), attainment.OnResult, attainment.OnError);
         backend.GetLeaderboard(new LeaderboardRequest("DaoHang", 0, 12), board.OnResult, board.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
 
         Assert.Null(account.Result().DisplayName);
         Assert.Equal("小明", rename.Result().DisplayName);
@@ -102,8 +101,8 @@ public sealed class HttpBackendTests : BackendTestBase
         using var backend = new HttpBackend(server.Address);
         var login = new Answers<LoginResult>();
 
-        backend.LoginWithCustomId(new LoginWithCustomIdRequest(Calls.NewDeviceId(), CreateAccount: false), login.OnResult, login.OnError);
-        await AnswerAsync(backend);
+        backend.LoginWithCustomId(new LoginWithCustomIdRequest(DeviceId, CreateAccount: false), login.OnResult, login.OnError);
+        await AnswerAsync(backend.WhenIdle);
 
         Assert.Equal(BackendErrorCode.AccountNotFound, login.Error().Code);
     }
@@ -114,17 +113,17 @@ public sealed class HttpBackendTests : BackendTestBase
         await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
         var server = await RunningServer.StartAsync(database);
         using var backend = new HttpBackend(server.Address);
-        var deviceId = Calls.NewDeviceId();
-        await LogInAsync(backend, deviceId);
+        
+        await LogInAsync(backend, backend.WhenIdle);
         await server.DisposeAsync();
         var upload = new Answers<UpdatePlayerStatisticsResult>();
 
         backend.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 570)]), upload.OnResult, upload.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
 
         Assert.Equal(BackendErrorCode.Unavailable, upload.Error().Code);
         var line = Assert.Single(LogLines.entries, entry => entry.level == Engine.LogLevel.Error).message;
         Assert.Contains("statistics update", line, StringComparison.Ordinal);
-        Assert.DoesNotContain(deviceId, line, StringComparison.Ordinal);
+        Assert.DoesNotContain(DeviceId, line, StringComparison.Ordinal);
     }
 }

@@ -4,7 +4,7 @@ using Engine;
 using HexPop.Platform.Backend;
 using Microsoft.Extensions.Time.Testing;
 
-namespace HexPop.Server.Tests.Client;
+namespace HexPop.Platform.Tests.Backend;
 
 [Collection(MainThreadGroup.Name)]
 public sealed class HttpBackendFaultTests : BackendTestBase
@@ -37,7 +37,7 @@ public sealed class HttpBackendFaultTests : BackendTestBase
         var login = new Answers<LoginResult>();
 
         backend.LoginWithCustomId(new LoginWithCustomIdRequest("0123456789abcdef", CreateAccount: true), login.OnResult, login.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
 
         Assert.Equal(BackendErrorCode.Unavailable, login.Error().Code);
         Assert.Contains(LogLines.entries, entry => entry.level == Engine.LogLevel.Error && entry.message.Contains("login", StringComparison.Ordinal));
@@ -54,7 +54,7 @@ public sealed class HttpBackendFaultTests : BackendTestBase
         var login = new Answers<LoginResult>();
 
         backend.LoginWithCustomId(new LoginWithCustomIdRequest("0123456789abcdef", CreateAccount: true), login.OnResult, login.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
 
         Assert.Equal(BackendErrorCode.Unavailable, login.Error().Code);
         Assert.Contains("cannot be reached", login.Error().Message, StringComparison.Ordinal);
@@ -74,7 +74,7 @@ public sealed class HttpBackendFaultTests : BackendTestBase
         Scene.Tick(0f);
         var beforeTheLimit = login.Count;
         clock.Advance(Timeout);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
 
         Assert.Equal(0, beforeTheLimit);
         Assert.Contains("did not answer the login within 5 s", login.Error().Message, StringComparison.Ordinal);

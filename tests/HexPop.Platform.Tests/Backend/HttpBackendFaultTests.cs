@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Engine;
 using HexPop.Platform.Backend;
 using Microsoft.Extensions.Time.Testing;
+using StoreEngineKind = HexPop.Store.StoreEngineKind;
 
 namespace HexPop.Platform.Tests.Backend;
 
@@ -40,7 +41,7 @@ public sealed class HttpBackendFaultTests : BackendTestBase
         await AnswerAsync(backend.WhenIdle);
 
         Assert.Equal(BackendErrorCode.Unavailable, login.Error().Code);
-        Assert.Contains(LogLines.entries, entry => entry.level == Engine.LogLevel.Error && entry.message.Contains("login", StringComparison.Ordinal));
+        Assert.Contains(LogLines.entries, entry => entry.level == LogLevel.Error && entry.message.Contains("login", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -78,5 +79,24 @@ public sealed class HttpBackendFaultTests : BackendTestBase
 
         Assert.Equal(0, beforeTheLimit);
         Assert.Contains("did not answer the login within 5 s", login.Error().Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task An_upload_after_the_server_went_down_answers_an_error_and_logs_it_without_the_ticket()
+    {
+        await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
+        var server = await RunningServer.StartAsync(database);
+        using var backend = new HttpBackend(server.Address);
+        await LogInAsync(backend, backend.WhenIdle);
+        await server.DisposeAsync();
+        var upload = new Answers<UpdatePlayerStatisticsResult>();
+
+        backend.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 570)]), upload.OnResult, upload.OnError);
+        await AnswerAsync(backend.WhenIdle);
+
+        Assert.Equal(BackendErrorCode.Unavailable, upload.Error().Code);
+        var line = Assert.Single(LogLines.entries, entry => entry.level == LogLevel.Error).message;
+        Assert.Contains("statistics update", line, StringComparison.Ordinal);
+        Assert.DoesNotContain(DeviceId, line, StringComparison.Ordinal);
     }
 }

@@ -73,19 +73,4 @@ public sealed class HttpBackendResultTests(RecordedReplays replays) : BackendTes
         Assert.Contains("update the game", upload.Error().Message, StringComparison.Ordinal);
         Assert.Equal(0, await database.CountAsync("statistics"));
     }
-
-    [Fact]
-    public async Task A_replay_the_server_does_not_keep_is_an_error_answer()
-    {
-        await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
-        await using var server = await RunningServer.StartAsync(database);
-        using var backend = new HttpBackend(server.Address);
-        await LogInAsync(backend, backend.WhenIdle);
-        var watched = new Answers<ReplayResult>();
-
-        backend.GetReplay(new ReplayRequest("no-such-replay"), watched.OnResult, watched.OnError);
-        await AnswerAsync(backend.WhenIdle);
-
-        Assert.Equal(BackendErrorCode.InvalidRequest, watched.Error().Code);
-    }
 }

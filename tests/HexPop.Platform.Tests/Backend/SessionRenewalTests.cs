@@ -1,6 +1,6 @@
 using HexPop.Platform.Backend;
-using StoreEngineKind = HexPop.Store.StoreEngineKind;
 using Microsoft.Extensions.Time.Testing;
+using StoreEngineKind = HexPop.Store.StoreEngineKind;
 
 namespace HexPop.Platform.Tests.Backend;
 

@@ -269,6 +269,25 @@ public abstract class BackendContract : BackendTestBase, IAsyncLifetime
         Assert.Equal(BackendErrorCode.InvalidRequest, watched.Error().Code);
     }
 
+    [Fact]
+    public async Task Closing_the_backend_still_answers_each_call_made_before_once_and_closing_again_changes_nothing()
+    {
+        await LogInAsync(Backend, WhenIdle);
+        var upload = new Answers<UpdatePlayerStatisticsResult>();
+        var account = new Answers<AccountInfoResult>();
+        Backend.UpdatePlayerStatistics(
+            new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 570)]), upload.OnResult, upload.OnError);
+        Backend.GetAccountInfo(account.OnResult, account.OnError);
+
+        var backend = Assert.IsAssignableFrom<IDisposable>(Backend);
+        backend.Dispose();
+        backend.Dispose();
+        Scene.Tick(0f);
+        Scene.Tick(0f);
+
+        Assert.Equal((1, 1), (upload.Count, account.Count));
+    }
+
     /// <summary>A played game as the game-over screen reports it.</summary>
     protected sealed record PlayedGame(byte[] Replay, IReadOnlyList<StatisticValue> Values);
 }

@@ -82,6 +82,24 @@ public sealed class HttpBackendFaultTests : BackendTestBase
     }
 
     [Fact]
+    public async Task Closing_the_backend_gives_up_a_call_the_server_never_answers_with_its_error_answer_and_takes_no_more()
+    {
+        await using var silent = new FakeHttpServer(answer: null);
+        var backend = new HttpBackend(silent.Address, Timeout);
+        var login = new Answers<LoginResult>();
+
+        backend.LoginWithCustomId(new LoginWithCustomIdRequest("0123456789abcdef", CreateAccount: true), login.OnResult, login.OnError);
+        await silent.Requested.WaitAsync(TimeSpan.FromSeconds(30));
+        backend.Dispose();
+        Scene.Tick(0f);
+
+        Assert.Equal(BackendErrorCode.Unavailable, login.Error().Code);
+        Assert.Contains("given up", login.Error().Message, StringComparison.Ordinal);
+        Assert.Throws<ObjectDisposedException>(() => backend.LoginWithCustomId(
+            new LoginWithCustomIdRequest("0123456789abcdef", CreateAccount: true), login.OnResult, login.OnError));
+    }
+
+    [Fact]
     public async Task An_upload_after_the_server_went_down_answers_an_error_and_logs_it_without_the_ticket()
     {
         await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);

@@ -1,5 +1,4 @@
 using HexPop.Platform.Backend;
-using StoreEngineKind = HexPop.Store.StoreEngineKind;
 
 namespace HexPop.Platform.Tests.Backend;
 

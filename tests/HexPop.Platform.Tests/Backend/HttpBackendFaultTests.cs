@@ -3,7 +3,6 @@ using System.Net.Sockets;
 using Engine;
 using HexPop.Platform.Backend;
 using Microsoft.Extensions.Time.Testing;
-using StoreEngineKind = HexPop.Store.StoreEngineKind;
 
 namespace HexPop.Platform.Tests.Backend;
 

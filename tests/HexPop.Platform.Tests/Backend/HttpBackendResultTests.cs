@@ -1,6 +1,5 @@
 using System.Globalization;
 using HexPop.Platform.Backend;
-using StoreEngineKind = HexPop.Store.StoreEngineKind;
 
 namespace HexPop.Platform.Tests.Backend;
 

@@ -1,6 +1,5 @@
 using HexPop.Platform.Backend;
 using Microsoft.Extensions.Time.Testing;
-using StoreEngineKind = HexPop.Store.StoreEngineKind;
 
 namespace HexPop.Platform.Tests.Backend;
 

@@ -1,7 +1,7 @@
 using Engine;
 using HexPop.Platform.Backend;
 
-namespace HexPop.Server.Tests.Client;
+namespace HexPop.Platform.Tests.Backend;
 
 [Collection(MainThreadGroup.Name)]
 public sealed class BackendChoiceTests : IDisposable

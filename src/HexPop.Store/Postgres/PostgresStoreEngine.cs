@@ -26,8 +26,10 @@ public sealed class PostgresStoreEngine : StoreEngine
             settings.MaxAutoPrepare = 16;
         // The store changes no session state, so a connection back in the pool needs no reset before its next use.
         settings.NoResetOnClose = true;
-        // No multiplexing: a statement shares its connection with no other, so a slow one holds up none behind it;
-        // with fifty concurrent reads, statements queued on a few shared connections waited for each other.
+        // Many requests' statements share a few connections, sent together: far fewer round trips and wake-ups
+        // under load than a connection per request.
+        if (!settings.ContainsKey("Multiplexing"))
+            settings.Multiplexing = true;
         Location = $"postgresql://{settings.Host}:{settings.Port}/{settings.Database}";
         _dataSource = NpgsqlDataSource.Create(settings);
     }

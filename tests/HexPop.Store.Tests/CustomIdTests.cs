@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using HexPop.Server.Configuration;
 using HexPop.Store.Sqlite;
 using HexPop.Store.Tests.Sqlite;
 

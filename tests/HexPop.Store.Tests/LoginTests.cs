@@ -1,4 +1,3 @@
-using HexPop.Server.Configuration;
 
 namespace HexPop.Store.Tests;
 

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.Metrics;
-using HexPop.Server.Configuration;
 
 namespace HexPop.Store.Tests;
 

@@ -1,4 +1,3 @@
-using HexPop.Server.Configuration;
 using Microsoft.Extensions.Time.Testing;
 
 namespace HexPop.Store.Tests;

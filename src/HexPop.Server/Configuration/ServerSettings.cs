@@ -1,4 +1,5 @@
 using System.Net;
+using HexPop.Store;
 
 namespace HexPop.Server.Configuration;
 

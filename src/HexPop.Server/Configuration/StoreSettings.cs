@@ -1,3 +1,5 @@
+using HexPop.Store;
+
 namespace HexPop.Server.Configuration;
 
 /// <summary>The section <c>Store</c>: the database and where it is.</summary>

@@ -6,159 +6,53 @@ namespace HexPop.Platform.Tests.Backend;
 [Collection(MainThreadGroup.Name)]
 public class EmbeddedBackendTests : BackendTestBase
 {
-    private static readonly Dictionary<string, Action<IBackend, Answers<object>>> CallsForAPlayer = new()
-    {
-        ["account"] = (backend, answers) => backend.GetAccountInfo(answers.OnResult, answers.OnError),
-        ["rename"] = (backend, answers) => backend.UpdateDisplayName(new UpdateDisplayNameRequest("Bob"), answers.OnResult, answers.OnError),
-        ["leaderboard"] = (backend, answers) =>
-            backend.GetLeaderboard(new LeaderboardRequest("DaoHang", 0, 12), answers.OnResult, answers.OnError),
-        ["statistics"] = (backend, answers) =>
-            backend.GetPlayerStatistics(new PlayerStatisticsRequest(["DaoHang"]), answers.OnResult, answers.OnError),
-        ["game start"] = (backend, answers) => backend.StartGame(new StartGameRequest("rules"), answers.OnResult, answers.OnError),
-        ["upload"] = (backend, answers) => backend.UpdatePlayerStatistics(
-            new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 570), new StatisticValue("GuanQia", 1)]),
-            answers.OnResult,
-            answers.OnError),
-    };
-
-    public static TheoryData<string> CallNames => [.. CallsForAPlayer.Keys];
-
-    [Theory]
-    [MemberData(nameof(CallNames))]
-    public async Task A_call_while_nobody_is_logged_in_is_refused_at_the_call_and_no_handler_ever_runs(string call)
-    {
-        using var backend = NewBackend();
-        var answers = new Answers<object>();
-
-        Assert.Throws<NotLoggedInException>(() => CallsForAPlayer[call](backend, answers));
-        await backend.WhenIdle();
-        Scene.Tick(0f);
-
-        Assert.Equal(0, answers.Count);
-        Assert.False(File.Exists(backend.DatabasePath));
-    }
-
-    [Theory]
-    [MemberData(nameof(CallNames))]
-    public async Task A_call_after_the_login_was_answered_gets_exactly_one_result(string call)
-    {
-        using var backend = NewBackend();
-        await LogInAsync(backend);
-        var answers = new Answers<object>();
-
-        CallsForAPlayer[call](backend, answers);
-        await AnswerAsync(backend);
-        Scene.Tick(0f);
-
-        Assert.NotNull(answers.Result());
-    }
-
     [Fact]
-    public async Task The_own_machine_is_trusted_no_game_is_handed_out_and_the_best_result_keeps_its_replay_to_watch()
+    public async Task The_own_machine_is_trusted_a_replay_is_kept_unchecked_and_only_that_of_the_best_result()
     {
         using var backend = NewBackend();
-        await LogInAsync(backend);
-        var game = new Answers<StartGameResult>();
+        await LogInAsync(backend, backend.WhenIdle);
         var board = new Answers<LeaderboardResult>();
         var watched = new Answers<ReplayResult>();
         byte[] best = [7, 7, 7];
 
-        backend.StartGame(new StartGameRequest("rules"), game.OnResult, game.OnError);
         backend.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 5010)], best), _ => { }, _ => { });
         backend.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 570)], [1]), _ => { }, _ => { });
         backend.GetLeaderboard(new LeaderboardRequest("DaoHang", 0, 12), board.OnResult, board.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
         var entry = Assert.Single(board.Result().Entries);
         backend.GetReplay(new ReplayRequest(entry.ReplayId!), watched.OnResult, watched.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
 
-        Assert.False(backend.HandsOutGames);
-        Assert.Equal(new StartGameResult(null, null), game.Result());
         Assert.Equal(new LeaderboardEntry(null, 0, 5010, entry.ReplayId, Offline: false), entry);
         Assert.Equal(best, watched.Result().Replay);
     }
 
     [Fact]
-    public async Task A_call_made_before_the_login_is_answered_is_refused()
+    public async Task Calls_made_together_are_done_and_answered_in_the_order_they_were_made()
     {
         using var backend = NewBackend();
-        var login = new Answers<LoginResult>();
+        await LogInAsync(backend, backend.WhenIdle);
+        var answered = new List<string>();
         var account = new Answers<AccountInfoResult>();
-
-        backend.LoginWithCustomId(new LoginWithCustomIdRequest("device-a", CreateAccount: true), login.OnResult, login.OnError);
-        Assert.Throws<NotLoggedInException>(() => backend.GetAccountInfo(account.OnResult, account.OnError));
-        await AnswerAsync(backend);
-
-        Assert.True(login.Result().NewlyCreated);
-        Assert.Equal(0, account.Count);
-    }
-
-    [Fact]
-    public async Task Answers_run_only_when_the_queue_is_drained_and_on_the_draining_thread()
-    {
-        using var backend = NewBackend();
-        var login = new Answers<LoginResult>();
-
-        backend.LoginWithCustomId(new LoginWithCustomIdRequest("device-a", CreateAccount: true), login.OnResult, login.OnError);
-        Assert.Equal(0, login.Count);
-        await backend.WhenIdle();
-        Assert.Equal(0, login.Count);
-        Assert.Equal(1, MainThread.pendingCount);
-
-        var drainingThread = Environment.CurrentManagedThreadId;
-        Scene.Tick(0f);
-
-        login.Result();
-        Assert.Equal([drainingThread], login.Threads);
-    }
-
-    [Fact]
-    public async Task The_start_and_game_over_screens_calls_rename_upload_and_read_back()
-    {
-        using var backend = NewBackend();
-        var login = new Answers<LoginResult>();
-        var account = new Answers<AccountInfoResult>();
-        var rename = new Answers<UpdateDisplayNameResult>();
-        var refusedRename = new Answers<UpdateDisplayNameResult>();
-        var firstUpload = new Answers<UpdatePlayerStatisticsResult>();
-        var lowerUpload = new Answers<UpdatePlayerStatisticsResult>();
         var attainment = new Answers<PlayerStatisticsResult>();
         var board = new Answers<LeaderboardResult>();
 
-        backend.LoginWithCustomId(
-            new LoginWithCustomIdRequest("device-a", CreateAccount: true),
-            result =>
-            {
-                login.OnResult(result);
-                backend.GetAccountInfo(account.OnResult, account.OnError);
-            },
-            login.OnError);
-        await AnswerAsync(backend);
-        Assert.Equal(0, account.Count);
-        await AnswerAsync(backend);
-        Assert.Null(account.Result().DisplayName);
-
-        backend.UpdateDisplayName(new UpdateDisplayNameRequest("  小明 "), rename.OnResult, rename.OnError);
-        backend.UpdateDisplayName(new UpdateDisplayNameRequest(new string('x', 26)), refusedRename.OnResult, refusedRename.OnError);
+        backend.UpdateDisplayName(new UpdateDisplayNameRequest("Bob"), _ => answered.Add("rename"), _ => { });
+        backend.GetAccountInfo(result => { answered.Add("account"); account.OnResult(result); }, account.OnError);
         backend.UpdatePlayerStatistics(
-            new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 5010), new StatisticValue("GuanQia", 3)]),
-            firstUpload.OnResult,
-            firstUpload.OnError);
+            new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 5010)]), _ => answered.Add("first upload"), _ => { });
         backend.UpdatePlayerStatistics(
-            new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 570), new StatisticValue("GuanQia", 1)]),
-            lowerUpload.OnResult,
-            lowerUpload.OnError);
-        backend.GetPlayerStatistics(new PlayerStatisticsRequest(["DaoHang"]), attainment.OnResult, attainment.OnError);
-        backend.GetLeaderboard(new LeaderboardRequest("DaoHang", 0, 12), board.OnResult, board.OnError);
-        await AnswerAsync(backend);
+            new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 570)]), _ => answered.Add("lower upload"), _ => { });
+        backend.GetPlayerStatistics(
+            new PlayerStatisticsRequest(["DaoHang"]), result => { answered.Add("statistics"); attainment.OnResult(result); }, attainment.OnError);
+        backend.GetLeaderboard(
+            new LeaderboardRequest("DaoHang", 0, 12), result => { answered.Add("leaderboard"); board.OnResult(result); }, board.OnError);
+        await AnswerAsync(backend.WhenIdle);
 
-        Assert.Equal("小明", rename.Result().DisplayName);
-        Assert.Equal(BackendErrorCode.InvalidRequest, refusedRename.Error().Code);
-        firstUpload.Result();
-        lowerUpload.Result();
+        Assert.Equal(["rename", "account", "first upload", "lower upload", "statistics", "leaderboard"], answered);
+        Assert.Equal("Bob", account.Result().DisplayName);
         Assert.Equal([new StatisticValue("DaoHang", 5010)], attainment.Result().Statistics);
-        Assert.Equal([new LeaderboardEntry("小明", 0, 5010)], board.Result().Entries);
-        Assert.DoesNotContain(LogLines.entries, entry => entry.level == LogLevel.Error);
+        Assert.Equal([new LeaderboardEntry("Bob", 0, 5010)], board.Result().Entries);
     }
 
     [Theory]
@@ -176,7 +70,7 @@ public class EmbeddedBackendTests : BackendTestBase
         var login = new Answers<LoginResult>();
 
         backend.LoginWithCustomId(new LoginWithCustomIdRequest("device-a", CreateAccount: true), login.OnResult, login.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
 
         Assert.Equal(BackendErrorCode.Corrupt, login.Error().Code);
         Assert.Contains(LogLines.entries, entry => entry.level == LogLevel.Error && entry.message.Contains(path, StringComparison.Ordinal));
@@ -187,13 +81,13 @@ public class EmbeddedBackendTests : BackendTestBase
     public async Task A_locked_database_answers_an_error_and_keeps_the_stored_statistic()
     {
         using var backend = NewBackend();
-        await LogInAsync(backend);
+        await LogInAsync(backend, backend.WhenIdle);
         var stored = new Answers<UpdatePlayerStatisticsResult>();
         var locked = new Answers<UpdatePlayerStatisticsResult>();
         var attainment = new Answers<PlayerStatisticsResult>();
         backend.UpdatePlayerStatistics(
             new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 570)]), stored.OnResult, stored.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
         stored.Result();
 
         using (var other = RawDatabase.Open(backend.DatabasePath))
@@ -201,10 +95,10 @@ public class EmbeddedBackendTests : BackendTestBase
         {
             backend.UpdatePlayerStatistics(
                 new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 5010)]), locked.OnResult, locked.OnError);
-            await AnswerAsync(backend);
+            await AnswerAsync(backend.WhenIdle);
         }
         backend.GetPlayerStatistics(new PlayerStatisticsRequest(["DaoHang"]), attainment.OnResult, attainment.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
 
         Assert.Equal(BackendErrorCode.Locked, locked.Error().Code);
         Assert.True(LogLines.Contains("in use by another program"));
@@ -217,7 +111,7 @@ public class EmbeddedBackendTests : BackendTestBase
         var upload = new Answers<UpdatePlayerStatisticsResult>();
         using (var backend = NewBackend())
         {
-            await LogInAsync(backend);
+            await LogInAsync(backend, backend.WhenIdle);
             backend.UpdatePlayerStatistics(
                 new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 570)]), upload.OnResult, upload.OnError);
         }
@@ -225,10 +119,10 @@ public class EmbeddedBackendTests : BackendTestBase
         upload.Result();
 
         using var reopened = NewBackend();
-        await LogInAsync(reopened);
+        await LogInAsync(reopened, reopened.WhenIdle);
         var attainment = new Answers<PlayerStatisticsResult>();
         reopened.GetPlayerStatistics(new PlayerStatisticsRequest(["DaoHang"]), attainment.OnResult, attainment.OnError);
-        await AnswerAsync(reopened);
+        await AnswerAsync(reopened.WhenIdle);
         Assert.Equal([new StatisticValue("DaoHang", 570)], attainment.Result().Statistics);
     }
 }

@@ -32,18 +32,18 @@ public sealed class ReconnectingBackendTests : BackendTestBase
         _outage.Down = outage;
         var first = new Answers<LoginResult>();
         _backend.LoginWithCustomId(Login, first.OnResult, first.OnError);
-        await SettleAsync(_store);
+        await SettleAsync(_store.WhenIdle);
         var loginsAt = new List<int>();
         foreach (var wait in new[] { 1.9, 0.1, 3.9, 0.1, 7.9, 0.1 })
         {
             _clock.Advance(TimeSpan.FromSeconds(wait));
-            await SettleAsync(_store);
+            await SettleAsync(_store.WhenIdle);
             loginsAt.Add(_outage.Logins);
         }
 
         _outage.Down = null;
         _clock.Advance(TimeSpan.FromSeconds(16));
-        await SettleAsync(_store);
+        await SettleAsync(_store.WhenIdle);
 
         Assert.Equal(outage, first.Error().Code);
         Assert.Equal([1, 2, 2, 3, 3, 4], loginsAt);
@@ -62,12 +62,12 @@ public sealed class ReconnectingBackendTests : BackendTestBase
     {
         _outage.Down = BackendErrorCode.Unavailable;
         _backend.LoginWithCustomId(Login, _ => { }, _ => { });
-        await SettleAsync(_store);
+        await SettleAsync(_store.WhenIdle);
         _outage.Down = null;
 
         var upload = new Answers<UpdatePlayerStatisticsResult>();
         _backend.UpdatePlayerStatistics(Result, upload.OnResult, upload.OnError);
-        await SettleAsync(_store);
+        await SettleAsync(_store.WhenIdle);
 
         upload.Result();
         Assert.Equal((2, 1), (_outage.Logins, _loggedIn));
@@ -79,12 +79,12 @@ public sealed class ReconnectingBackendTests : BackendTestBase
     {
         _outage.Down = BackendErrorCode.Locked;
         _backend.LoginWithCustomId(Login, _ => { }, _ => { });
-        await SettleAsync(_store);
+        await SettleAsync(_store.WhenIdle);
 
         var account = new Answers<AccountInfoResult>();
         _backend.GetAccountInfo(account.OnResult, account.OnError);
         var answeredInsideTheCall = account.Count;
-        await SettleAsync(_store);
+        await SettleAsync(_store.WhenIdle);
 
         Assert.Equal(0, answeredInsideTheCall);
         Assert.Equal(BackendErrorCode.Locked, account.Error().Code);
@@ -112,7 +112,7 @@ public sealed class ReconnectingBackendTests : BackendTestBase
 
         var upload = new Answers<UpdatePlayerStatisticsResult>();
         _backend.UpdatePlayerStatistics(Result, upload.OnResult, upload.OnError);
-        await SettleAsync(_store);
+        await SettleAsync(_store.WhenIdle);
 
         Assert.Equal(succeeds ? [Result] : [], _outage.Uploads);
         Assert.Equal(succeeds, upload.Errors.Count == 0);
@@ -129,7 +129,7 @@ public sealed class ReconnectingBackendTests : BackendTestBase
 
         foreach (var upload in uploads)
             _backend.UpdatePlayerStatistics(Result, upload.OnResult, upload.OnError);
-        await SettleAsync(_store);
+        await SettleAsync(_store.WhenIdle);
 
         Assert.All(uploads, upload => upload.Result());
         Assert.Equal(2, _outage.Logins);
@@ -146,7 +146,7 @@ public sealed class ReconnectingBackendTests : BackendTestBase
     {
         var login = new Answers<LoginResult>();
         _backend.LoginWithCustomId(Login, login.OnResult, login.OnError);
-        await SettleAsync(_store);
+        await SettleAsync(_store.WhenIdle);
         login.Result();
     }
 

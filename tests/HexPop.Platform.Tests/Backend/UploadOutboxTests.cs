@@ -31,17 +31,17 @@ public sealed class UploadOutboxTests : BackendTestBase
         {
             before.Add(Result(570, 1));
             before.SendNow();
-            await SettleAsync(_store);
+            await SettleAsync(_store.WhenIdle);
             before.Add(Result(5010, 3));
             before.SendNow();
-            await SettleAsync(_store);
+            await SettleAsync(_store.WhenIdle);
             Assert.Equal(2, before.Entries.Count);
         }
 
         _outage.Down = null;
         using var after = NewOutbox();
         after.SendNow();
-        await SettleAsync(_store);
+        await SettleAsync(_store.WhenIdle);
 
         Assert.Empty(after.Entries);
         Assert.Equal([Result(570, 1), Result(5010, 3)], _outage.Uploads, RequestComparer.Instance);
@@ -58,18 +58,18 @@ public sealed class UploadOutboxTests : BackendTestBase
         {
             first.Add(Result(570, 1) with { Replay = replay });
             first.SendNow();
-            await SettleAsync(_store);
+            await SettleAsync(_store.WhenIdle);
             _outage.Down = BackendErrorCode.Unavailable;
             first.Add(Result(2460, 2) with { Replay = replay });
             first.SendNow();
-            await SettleAsync(_store);
+            await SettleAsync(_store.WhenIdle);
             first.Add(Result(5010, 3) with { Replay = replay });
         }
 
         _outage.Down = null;
         using var afterRestart = NewOutbox();
         afterRestart.SendNow();
-        await SettleAsync(_store);
+        await SettleAsync(_store.WhenIdle);
 
         Assert.Equal([(570, false), (2460, true), (5010, true)], _outage.Uploads.Select(upload => (upload.Statistics[0].Value, upload.FromOutbox)));
         Assert.All(_outage.Uploads, upload => Assert.Equal(replay, upload.Replay));
@@ -82,12 +82,12 @@ public sealed class UploadOutboxTests : BackendTestBase
         using var outbox = NewOutbox();
         outbox.Add(Result(570, 1));
         outbox.SendNow();
-        await SettleAsync(_store);
+        await SettleAsync(_store.WhenIdle);
         var keptAfterFailure = NewOutbox().Entries.Count;
 
         _outage.Down = null;
         _clock.Advance(RetryDelay.After(1));
-        await SettleAsync(_store);
+        await SettleAsync(_store.WhenIdle);
 
         Assert.Equal(1, keptAfterFailure);
         Assert.Empty(outbox.Entries);
@@ -102,11 +102,11 @@ public sealed class UploadOutboxTests : BackendTestBase
         outbox.Add(Result(570, 1));
         outbox.SendNow();
         outbox.Dispose();
-        await SettleAsync(_store);
+        await SettleAsync(_store.WhenIdle);
 
         _outage.Down = null;
         _clock.Advance(RetryDelay.Longest);
-        await SettleAsync(_store);
+        await SettleAsync(_store.WhenIdle);
 
         Assert.Empty(_outage.Uploads);
         Assert.Single(NewOutbox().Entries);
@@ -123,7 +123,7 @@ public sealed class UploadOutboxTests : BackendTestBase
         _outage.RefuseUploads(1, refusal);
 
         outbox.SendNow();
-        await SettleAsync(_store);
+        await SettleAsync(_store.WhenIdle);
 
         Assert.False(outbox.Contains(refused));
         Assert.Empty(outbox.Entries);
@@ -140,7 +140,7 @@ public sealed class UploadOutboxTests : BackendTestBase
         outbox.Add(Result(570, 1));
         var savedAfterAdd = outbox.IsSaved;
         outbox.SendNow();
-        await SettleAsync(_store);
+        await SettleAsync(_store.WhenIdle);
 
         Assert.False(savedAfterAdd);
         Assert.Equal(["confirmed 570"], _events);
@@ -201,7 +201,7 @@ public sealed class UploadOutboxTests : BackendTestBase
     {
         var values = new Answers<PlayerStatisticsResult>();
         _backend.GetPlayerStatistics(new PlayerStatisticsRequest([name]), values.OnResult, values.OnError);
-        await SettleAsync(_store);
+        await SettleAsync(_store.WhenIdle);
         return values.Result().Statistics;
     }
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using HexPop.Server.Configuration;
 using HexPop.Server.Tests.Infrastructure;
+using HexPop.Store;
 
 namespace HexPop.Server.Tests.EndToEnd;
 

@@ -41,7 +41,7 @@ internal sealed class RunningServer : IAsyncDisposable
             "--Limits:WritesPerPlayerPerMinute=100000",
             "--Logging:LogLevel:HexPop.Server.Observability.RequestLog=Debug",
             "--Leaderboard:RequireReplay=false",
-            .. database.ServerArguments,
+            .. StoreArguments.Of(database),
             .. settings,
         ];
         var log = new LogLines();

@@ -52,7 +52,7 @@ internal sealed partial class ServerProcess : IDisposable
                 "--Limits:ReadsPerAddressPerMinute=100000",
                 "--Limits:WritesPerPlayerPerMinute=100000",
                 "--Leaderboard:RequireReplay=false",
-                .. database.ServerArguments,
+                .. StoreArguments.Of(database),
                 .. settings,
             ])
         {

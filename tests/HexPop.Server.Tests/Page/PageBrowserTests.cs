@@ -1,5 +1,5 @@
-using HexPop.Server.Configuration;
 using HexPop.Server.Tests.Infrastructure;
+using HexPop.Store;
 using Microsoft.Playwright;
 
 namespace HexPop.Server.Tests.Page;

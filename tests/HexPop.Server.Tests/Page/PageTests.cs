@@ -1,5 +1,4 @@
 using System.Net;
-using HexPop.Server.Configuration;
 using HexPop.Server.Pages;
 using HexPop.Server.Tests.Infrastructure;
 using HexPop.Store;

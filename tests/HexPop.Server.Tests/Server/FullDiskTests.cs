@@ -1,8 +1,8 @@
 using System.Net;
 using HexPop.Protocol;
-using HexPop.Server.Configuration;
 using HexPop.Server.Observability;
 using HexPop.Server.Tests.Infrastructure;
+using HexPop.Store;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Time.Testing;
 using Xunit.Abstractions;

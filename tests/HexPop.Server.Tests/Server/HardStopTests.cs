@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using HexPop.Server.Configuration;
 using HexPop.Server.Tests.Infrastructure;
+using HexPop.Store;
 using Xunit.Abstractions;
 
 namespace HexPop.Server.Tests.Server;

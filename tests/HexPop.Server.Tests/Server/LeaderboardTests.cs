@@ -1,8 +1,8 @@
 using System.Net;
 using System.Net.Http.Json;
 using HexPop.Protocol;
-using HexPop.Server.Configuration;
 using HexPop.Server.Tests.Infrastructure;
+using HexPop.Store;
 using Microsoft.Extensions.Time.Testing;
 
 namespace HexPop.Server.Tests.Server;

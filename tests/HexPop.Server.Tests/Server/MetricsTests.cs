@@ -1,8 +1,8 @@
 using System.Net;
 using System.Text.Json;
 using HexPop.Protocol;
-using HexPop.Server.Configuration;
 using HexPop.Server.Tests.Infrastructure;
+using HexPop.Store;
 
 namespace HexPop.Server.Tests.Server;
 

@@ -3,8 +3,8 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using HexPop.Protocol;
-using HexPop.Server.Configuration;
 using HexPop.Server.Tests.Infrastructure;
+using HexPop.Store;
 using Xunit.Abstractions;
 
 namespace HexPop.Server.Tests.Server;

@@ -1,7 +1,7 @@
 using System.Net;
 using HexPop.Protocol;
-using HexPop.Server.Configuration;
 using HexPop.Server.Tests.Infrastructure;
+using HexPop.Store;
 using Xunit.Abstractions;
 
 namespace HexPop.Server.Tests.Server;

@@ -13,16 +13,16 @@ internal sealed class PostgresTestDatabase : TestDatabase
     public const string Variable = "HEXPOP_TEST_POSTGRES";
 
     private readonly string _schema;
-    private readonly string _connectionString;
 
     private PostgresTestDatabase(string baseConnectionString, string schema)
     {
         _schema = schema;
         // Named after the schema, so that a test can find the server's connections among the cluster's.
-        _connectionString = new NpgsqlConnectionStringBuilder(baseConnectionString) { SearchPath = schema, ApplicationName = schema }.ToString();
+        ConnectionString = new NpgsqlConnectionStringBuilder(baseConnectionString) { SearchPath = schema, ApplicationName = schema }.ToString();
     }
 
-    public override IReadOnlyList<string> ServerArguments => ["--Store:Engine=Postgres", $"--Store:PostgresConnectionString={_connectionString}"];
+    /// <summary>The connection string of this schema.</summary>
+    public string ConnectionString { get; }
 
     /// <summary>The test PostgreSQL's connection string; skips the test when there is none, and fails it on CI, which must have one.</summary>
     public static string RequireConnectionString()
@@ -43,7 +43,7 @@ internal sealed class PostgresTestDatabase : TestDatabase
         return database;
     }
 
-    public override StoreEngine NewEngine() => new PostgresStoreEngine(_connectionString);
+    public override StoreEngine NewEngine() => new PostgresStoreEngine(ConnectionString);
 
     /// <summary>Makes every write to the store's tables fail as PostgreSQL fails it on a full disk, until <see cref="AcceptWritesAsync"/>.</summary>
     public Task RefuseWritesAsync() =>
@@ -73,7 +73,7 @@ internal sealed class PostgresTestDatabase : TestDatabase
     // Pooled, since some tests look inside after every request; named apart from the server's connections.
     protected override async Task<DbConnection> OpenAsync()
     {
-        var connection = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(_connectionString) { ApplicationName = _schema + "-test" }.ToString());
+        var connection = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(ConnectionString) { ApplicationName = _schema + "-test" }.ToString());
         await connection.OpenAsync();
         return connection;
     }

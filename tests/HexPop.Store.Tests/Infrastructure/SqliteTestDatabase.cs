@@ -22,8 +22,6 @@ internal sealed class SqliteTestDatabase : TestDatabase
 
     public string FilePath => Path.Combine(_folder, "leaderboard.db");
 
-    public override IReadOnlyList<string> ServerArguments => ["--Store:Engine=Sqlite", $"--Store:SqlitePath={FilePath}"];
-
     public override StoreEngine NewEngine() => new SqliteStoreEngine(FilePath);
 
     public override ValueTask DisposeAsync()

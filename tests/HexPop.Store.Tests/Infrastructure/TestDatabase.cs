@@ -1,7 +1,6 @@
 using System.Data.Common;
 using System.Globalization;
 using System.Text;
-using HexPop.Server.Configuration;
 
 namespace HexPop.Store.Tests.Infrastructure;
 
@@ -22,9 +21,6 @@ internal abstract class TestDatabase : IAsyncDisposable
         StoreEngineKind.Postgres => await PostgresTestDatabase.CreateAsync(),
         _ => new SqliteTestDatabase(),
     };
-
-    /// <summary>The server's command-line settings that put its store here.</summary>
-    public abstract IReadOnlyList<string> ServerArguments { get; }
 
     /// <summary>A store engine of the server's kind on this database.</summary>
     public abstract StoreEngine NewEngine();

@@ -4,7 +4,7 @@ using Engine;
 using HexPop.Platform.Backend;
 using Microsoft.Extensions.Time.Testing;
 
-namespace HexPop.Server.Tests.Client;
+namespace HexPop.Platform.Tests.Backend;
 
 [Collection(MainThreadGroup.Name)]
 public sealed class HttpBackendFaultTests : BackendTestBase
@@ -37,10 +37,10 @@ public sealed class HttpBackendFaultTests : BackendTestBase
         var login = new Answers<LoginResult>();
 
         backend.LoginWithCustomId(new LoginWithCustomIdRequest("0123456789abcdef", CreateAccount: true), login.OnResult, login.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
 
         Assert.Equal(BackendErrorCode.Unavailable, login.Error().Code);
-        Assert.Contains(LogLines.entries, entry => entry.level == Engine.LogLevel.Error && entry.message.Contains("login", StringComparison.Ordinal));
+        Assert.Contains(LogLines.entries, entry => entry.level == LogLevel.Error && entry.message.Contains("login", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public sealed class HttpBackendFaultTests : BackendTestBase
         var login = new Answers<LoginResult>();
 
         backend.LoginWithCustomId(new LoginWithCustomIdRequest("0123456789abcdef", CreateAccount: true), login.OnResult, login.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
 
         Assert.Equal(BackendErrorCode.Unavailable, login.Error().Code);
         Assert.Contains("cannot be reached", login.Error().Message, StringComparison.Ordinal);
@@ -74,9 +74,46 @@ public sealed class HttpBackendFaultTests : BackendTestBase
         Scene.Tick(0f);
         var beforeTheLimit = login.Count;
         clock.Advance(Timeout);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
 
         Assert.Equal(0, beforeTheLimit);
         Assert.Contains("did not answer the login within 5 s", login.Error().Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Closing_the_backend_gives_up_a_call_the_server_never_answers_with_its_error_answer_and_takes_no_more()
+    {
+        await using var silent = new FakeHttpServer(answer: null);
+        var backend = new HttpBackend(silent.Address, Timeout);
+        var login = new Answers<LoginResult>();
+
+        backend.LoginWithCustomId(new LoginWithCustomIdRequest("0123456789abcdef", CreateAccount: true), login.OnResult, login.OnError);
+        await silent.Requested.WaitAsync(TimeSpan.FromSeconds(30));
+        backend.Dispose();
+        Scene.Tick(0f);
+
+        Assert.Equal(BackendErrorCode.Unavailable, login.Error().Code);
+        Assert.Contains("given up", login.Error().Message, StringComparison.Ordinal);
+        Assert.Throws<ObjectDisposedException>(() => backend.LoginWithCustomId(
+            new LoginWithCustomIdRequest("0123456789abcdef", CreateAccount: true), login.OnResult, login.OnError));
+    }
+
+    [Fact]
+    public async Task An_upload_after_the_server_went_down_answers_an_error_and_logs_it_without_the_ticket()
+    {
+        await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
+        var server = await RunningServer.StartAsync(database);
+        using var backend = new HttpBackend(server.Address);
+        await LogInAsync(backend, backend.WhenIdle);
+        await server.DisposeAsync();
+        var upload = new Answers<UpdatePlayerStatisticsResult>();
+
+        backend.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 570)]), upload.OnResult, upload.OnError);
+        await AnswerAsync(backend.WhenIdle);
+
+        Assert.Equal(BackendErrorCode.Unavailable, upload.Error().Code);
+        var line = Assert.Single(LogLines.entries, entry => entry.level == LogLevel.Error).message;
+        Assert.Contains("statistics update", line, StringComparison.Ordinal);
+        Assert.DoesNotContain(DeviceId, line, StringComparison.Ordinal);
     }
 }

@@ -1,4 +1,4 @@
-namespace HexPop.Server.Configuration;
+namespace HexPop.Store;
 
 /// <summary>Which database keeps the accounts, statistics and sessions.</summary>
 public enum StoreEngineKind

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace HexPop.Server.Tests.Client;
+namespace HexPop.Platform.Tests.Backend;
 
 /// <summary>
 /// A loopback TCP server that reads each request and answers it with fixed bytes (anything, HTTP or not), or,

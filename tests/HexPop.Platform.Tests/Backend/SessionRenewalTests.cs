@@ -1,9 +1,7 @@
 using HexPop.Platform.Backend;
-using HexPop.Server.Configuration;
-using HexPop.Server.Tests.Infrastructure;
 using Microsoft.Extensions.Time.Testing;
 
-namespace HexPop.Server.Tests.Client;
+namespace HexPop.Platform.Tests.Backend;
 
 /// <summary>The game's own connection to a real server whose session tickets expire during the run.</summary>
 [Collection(MainThreadGroup.Name)]
@@ -21,26 +19,20 @@ public sealed class SessionRenewalTests : BackendTestBase
         using var backend = new ReconnectingBackend(http, new FakeTimeProvider());
         var logins = 0;
         backend.LoggedIn += () => logins++;
-        backend.LoginWithCustomId(new LoginWithCustomIdRequest(Calls.NewDeviceId(), CreateAccount: true), _ => { }, _ => { });
-        await SettleAsync(http);
+        backend.LoginWithCustomId(new LoginWithCustomIdRequest(DeviceId, CreateAccount: true), _ => { }, _ => { });
+        await SettleAsync(http.WhenIdle);
         serverClock.Advance(TimeSpan.FromHours(2));
 
         var upload = new Answers<UpdatePlayerStatisticsResult>();
         backend.UpdatePlayerStatistics(Result, upload.OnResult, upload.OnError);
-        await SettleAsync(http);
+        await SettleAsync(http.WhenIdle);
         var page = new Answers<LeaderboardResult>();
         backend.GetLeaderboard(new LeaderboardRequest("DaoHang", 0, 12), page.OnResult, page.OnError);
-        await SettleAsync(http);
+        await SettleAsync(http.WhenIdle);
 
         upload.Result();
         Assert.Equal(2, logins);
         Assert.Equal([570], page.Result().Entries.Select(entry => entry.Value));
     }
 
-    // The repeated call goes out only when the new login's answer has run on this thread.
-    private static async Task SettleAsync(HttpBackend backend)
-    {
-        for (var round = 0; round < 3; round++)
-            await AnswerAsync(backend);
-    }
 }

@@ -1,9 +1,7 @@
 using System.Globalization;
 using HexPop.Platform.Backend;
-using HexPop.Server.Configuration;
-using HexPop.Server.Tests.Infrastructure;
 
-namespace HexPop.Server.Tests.Client;
+namespace HexPop.Platform.Tests.Backend;
 
 /// <summary>The game's HTTP client against a server that checks results: games handed out, results refused and kept, replays fetched.</summary>
 [Collection(MainThreadGroup.Name)]
@@ -16,7 +14,7 @@ public sealed class HttpBackendResultTests(RecordedReplays replays) : BackendTes
         await using var database = await TestDatabase.CreateAsync(engine);
         await using var server = await RunningServer.StartAsync(database, null, "--Leaderboard:RequireReplay=true");
         using var backend = new HttpBackend(server.Address);
-        await LogInAsync(backend, Calls.NewDeviceId());
+        await LogInAsync(backend, backend.WhenIdle);
         var game = new Answers<StartGameResult>();
         var forged = new Answers<UpdatePlayerStatisticsResult>();
         var replayed = new Answers<UpdatePlayerStatisticsResult>();
@@ -26,17 +24,17 @@ public sealed class HttpBackendResultTests(RecordedReplays replays) : BackendTes
 
         backend.StartGame(new StartGameRequest(RulesVersion.Current), game.OnResult, game.OnError);
         backend.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 99_999_999)]), forged.OnResult, forged.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
         backend.UpdatePlayerStatistics(
             new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", outcome.DaoHang), new StatisticValue("GuanQia", outcome.GuanQia)], replays.Offline),
             replayed.OnResult,
             replayed.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
         backend.GetLeaderboard(new LeaderboardRequest("DaoHang", 0, 12), board.OnResult, board.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
         var entry = Assert.Single(board.Result().Entries);
         backend.GetReplay(new ReplayRequest(entry.ReplayId!), watched.OnResult, watched.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
 
         var handedOut = game.Result();
         Assert.Equal(
@@ -55,7 +53,7 @@ public sealed class HttpBackendResultTests(RecordedReplays replays) : BackendTes
         await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
         await using var server = await RunningServer.StartAsync(database, null, "--Leaderboard:RequireReplay=true");
         using var backend = new HttpBackend(server.Address);
-        await LogInAsync(backend, Calls.NewDeviceId());
+        await LogInAsync(backend, backend.WhenIdle);
         var game = new Answers<StartGameResult>();
         var upload = new Answers<UpdatePlayerStatisticsResult>();
         var outcome = replays.OfflineOutcome;
@@ -67,26 +65,11 @@ public sealed class HttpBackendResultTests(RecordedReplays replays) : BackendTes
                 ReplayBytes.WithRulesVersion(replays.Offline, "0123")),
             upload.OnResult,
             upload.OnError);
-        await AnswerAsync(backend);
+        await AnswerAsync(backend.WhenIdle);
 
         Assert.Equal(BackendErrorCode.Outdated, game.Error().Code);
         Assert.Equal(BackendErrorCode.Outdated, upload.Error().Code);
         Assert.Contains("update the game", upload.Error().Message, StringComparison.Ordinal);
         Assert.Equal(0, await database.CountAsync("statistics"));
-    }
-
-    [Fact]
-    public async Task A_replay_the_server_does_not_keep_is_an_error_answer()
-    {
-        await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Sqlite);
-        await using var server = await RunningServer.StartAsync(database);
-        using var backend = new HttpBackend(server.Address);
-        await LogInAsync(backend, Calls.NewDeviceId());
-        var watched = new Answers<ReplayResult>();
-
-        backend.GetReplay(new ReplayRequest("no-such-replay"), watched.OnResult, watched.OnError);
-        await AnswerAsync(backend);
-
-        Assert.Equal(BackendErrorCode.InvalidRequest, watched.Error().Code);
     }
 }

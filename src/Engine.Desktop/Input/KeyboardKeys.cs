@@ -10,6 +10,9 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class KeyboardKeys : IDisposable
 {
+    // The keys the engine knows, in the order the keyboard lists the keys held.
+    private static readonly Keys[] _known = [Keys.Enter, Keys.Escape, Keys.Space, Keys.F11, Keys.LeftAlt, Keys.RightAlt];
+
     private readonly GameWindow _window;
     private readonly HashSet<Key> _wentDown = [];
     private readonly List<Key> _held = [];
@@ -25,9 +28,10 @@ internal sealed class KeyboardKeys : IDisposable
         var state = Microsoft.Xna.Framework.Input.Keyboard.GetState();
         _held.Clear();
         _held.AddRange(_wentDown);
-        foreach (var key in Held(state))
+        // Each known key asked for alone: listing every key held makes an array, and the listing's filter more.
+        foreach (var known in _known)
         {
-            if (!_wentDown.Contains(key))
+            if (state.IsKeyDown(known) && Known(known) is { } key && !_wentDown.Contains(key))
                 _held.Add(key);
         }
         _wentDown.Clear();
@@ -43,15 +47,6 @@ internal sealed class KeyboardKeys : IDisposable
         _wentDown.Add(key);
         if (key == Key.Enter && IsAlt(Microsoft.Xna.Framework.Input.Keyboard.GetState()))
             _wentDown.Add(Key.Alt);
-    }
-
-    private static IEnumerable<Key> Held(KeyboardState state)
-    {
-        foreach (var pressed in state.GetPressedKeys())
-        {
-            if (Known(pressed) is { } key)
-                yield return key;
-        }
     }
 
     private static bool IsAlt(KeyboardState state) => state.IsKeyDown(Keys.LeftAlt) || state.IsKeyDown(Keys.RightAlt);

@@ -31,10 +31,11 @@ public interface IPlayerStore : IDisposable
     Task UpdateStatisticsAsync(PlayerId player, IReadOnlyList<StatisticValue> values, CancellationToken cancellationToken = default);
 
     /// <summary>
-    /// Reports of several players at once, in one transaction: all are stored, or none. Answers, for each report,
-    /// whether it was taken: a report of a game that was counted already is left out, and the others go on.
+    /// Reports of several players at once, in one transaction, so that they cost one durable commit. Each report is
+    /// checked on its own and answered with its outcome: one of a missing player or of a game counted already is left
+    /// out, and the others go on. Only a failure of the transaction itself fails them all, and then none is stored.
     /// </summary>
-    Task<IReadOnlyList<bool>> UpdateStatisticsAsync(IReadOnlyList<StatisticsUpdate> updates, CancellationToken cancellationToken = default);
+    Task<IReadOnlyList<ReportOutcome>> UpdateStatisticsAsync(IReadOnlyList<StatisticsUpdate> updates, CancellationToken cancellationToken = default);
 
     /// <summary>Hands a new game to the player: a fresh id and seed, and the store's time as its start.</summary>
     Task<StartedGame> StartGameAsync(PlayerId player, CancellationToken cancellationToken = default);

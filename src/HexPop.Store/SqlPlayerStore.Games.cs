@@ -57,47 +57,4 @@ public sealed partial class SqlPlayerStore
     }
 
     private static string NewId() => Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(IdBytes));
-
-    /// <summary>Stores one report inside the batch's transaction; false, with nothing written, when its game was counted already.</summary>
-    private async Task<bool> StoreReportAsync(StoreTransaction transaction, StatisticsUpdate update, long now)
-    {
-        var (player, values, reported) = update;
-        await RequirePlayerAsync(transaction, player).ConfigureAwait(false);
-        if (update.GameId is { } gameId
-            && await transaction.ExecuteAsync(CountGame, ("now", now), ("id", gameId), ("player", player.Value)).ConfigureAwait(false) == 0)
-        {
-            return false;
-        }
-        var replayId = update.Replay is { } replay && await RaisesAnyAsync(transaction, player, values).ConfigureAwait(false) ? NewId() : null;
-        if (replayId is not null)
-            await transaction.ExecuteAsync(InsertReplay, ("id", replayId), ("player", player.Value), ("data", update.Replay)).ConfigureAwait(false);
-        var reachedAt = reported is { } time ? Microseconds(time) : now;
-        var raised = 0;
-        foreach (var value in values)
-        {
-            raised += await transaction.ExecuteAsync(
-                    engine.UpsertHighestStatisticSql,
-                    ("player", player.Value),
-                    ("name", value.Name),
-                    ("value", value.Value),
-                    ("reachedAt", reachedAt),
-                    ("replay", replayId),
-                    ("offline", update.Offline))
-                .ConfigureAwait(false);
-        }
-        if (raised > 0)
-            await transaction.ExecuteAsync(DeleteUnnamedReplays, ("player", player.Value)).ConfigureAwait(false);
-        return true;
-    }
-
-    private static async Task<bool> RaisesAnyAsync(StoreTransaction transaction, PlayerId player, IReadOnlyList<StatisticValue> values)
-    {
-        foreach (var value in values)
-        {
-            var stored = await transaction.ScalarAsync(SelectStatistic, ("player", player.Value), ("name", value.Name)).ConfigureAwait(false);
-            if (stored is null || value.Value > Convert.ToInt32(stored))
-                return true;
-        }
-        return false;
-    }
 }

@@ -112,10 +112,14 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
         return [.. names.Where(kept.ContainsKey).Select(name => kept[name])];
     }
 
-    public Task UpdateStatisticsAsync(PlayerId player, IReadOnlyList<StatisticValue> values, CancellationToken cancellationToken = default) =>
-        UpdateStatisticsAsync([new StatisticsUpdate(player, values)], cancellationToken);
+    public async Task UpdateStatisticsAsync(PlayerId player, IReadOnlyList<StatisticValue> values, CancellationToken cancellationToken = default)
+    {
+        var outcomes = await UpdateStatisticsAsync([new StatisticsUpdate(player, values)], cancellationToken).ConfigureAwait(false);
+        if (outcomes[0].FailureOf() is { } failure)
+            throw failure;
+    }
 
-    public async Task<IReadOnlyList<bool>> UpdateStatisticsAsync(IReadOnlyList<StatisticsUpdate> updates, CancellationToken cancellationToken = default)
+    public async Task<IReadOnlyList<ReportOutcome>> UpdateStatisticsAsync(IReadOnlyList<StatisticsUpdate> updates, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(updates);
         foreach (var update in updates)
@@ -124,14 +128,10 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
             foreach (var value in update.Values)
                 RequireStatisticName(value.Name);
         }
-        return await RunAsync(write: true, async transaction =>
-        {
-            var now = Now();
-            var taken = new bool[updates.Count];
-            for (var index = 0; index < updates.Count; index++)
-                taken[index] = await StoreReportAsync(transaction, updates[index], now).ConfigureAwait(false);
-            return taken;
-        }, cancellationToken).ConfigureAwait(false);
+        return await RunAsync(
+            write: true,
+            transaction => engine.StoreReportsSql is null ? StoreReportsInTurnAsync(transaction, updates, Now()) : StoreReportsAtOnceAsync(transaction, updates, Now()),
+            cancellationToken).ConfigureAwait(false);
     }
 
     /// <summary>Completes when the database answers and holds the newest schema; fails as the operations would.</summary>
@@ -164,9 +164,12 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
 
     private static async Task RequirePlayerAsync(StoreTransaction transaction, PlayerId player)
     {
-        if (await transaction.ScalarAsync(SelectPlayerExists, ("player", player.Value)).ConfigureAwait(false) is null)
+        if (!await PlayerExistsAsync(transaction, player).ConfigureAwait(false))
             throw NoSuchPlayer();
     }
+
+    private static async Task<bool> PlayerExistsAsync(StoreTransaction transaction, PlayerId player) =>
+        await transaction.ScalarAsync(SelectPlayerExists, ("player", player.Value)).ConfigureAwait(false) is not null;
 
     internal static StoreException NoSuchPlayer(Exception? cause = null) => new(StoreFailure.AccountNotFound, "The player does not exist.", cause);
 

@@ -23,6 +23,18 @@ public abstract class StoreEngine : IDisposable
     protected internal abstract string UpsertHighestStatisticSql { get; }
 
     /// <summary>
+    /// One statement that stores a whole batch of reports, each with its own checks, as if they ran one after the other;
+    /// null where the store runs each report's steps in turn. Its one value is an array of the reports' outcomes
+    /// (the numbers of <see cref="ReportOutcome"/>), in order. Arrays of one entry per report: <c>@players</c>,
+    /// <c>@games</c> (the game it counts, or null), <c>@replays</c> (or null), <c>@replayIds</c> (the id each
+    /// replay is kept as, when the report raises a statistic), <c>@reachedAts</c>, <c>@offlines</c>; arrays of
+    /// one entry per value: <c>@valueReports</c> (the report's number, from 1), <c>@names</c>, <c>@values</c>;
+    /// and <c>@now</c>. Values rise as <see cref="UpsertHighestStatisticSql"/> raises them. The replays it leaves
+    /// unnamed are swept by a statement after it.
+    /// </summary>
+    protected internal virtual string? StoreReportsSql => null;
+
+    /// <summary>
     /// One page of a statistic's leaderboard in rank order (value descending, then reached first, then player),
     /// read along the rank index. Parameters <c>@name</c>, <c>@start</c>, <c>@count</c>, <c>@alongside</c> (a
     /// statistic name, or null); columns display name, value, replay id, offline, the player's value of

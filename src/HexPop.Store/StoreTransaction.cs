@@ -31,6 +31,33 @@ internal sealed class StoreTransaction(StoreEngine engine, DbConnection connecti
         return rows;
     }
 
+    /// <summary>
+    /// The statements in one round trip, in order, inside the transaction; answers the first value of each result,
+    /// for the statements that answer rows.
+    /// </summary>
+    public async Task<List<object?>> BatchAsync(IReadOnlyList<(string Sql, (string Name, object? Value)[] Parameters)> statements)
+    {
+        await using var batch = connection.CreateBatch();
+        batch.Transaction = transaction;
+        foreach (var (sql, parameters) in statements)
+        {
+            var command = batch.CreateBatchCommand();
+            command.CommandText = sql;
+            foreach (var (name, value) in parameters)
+                command.Parameters.Add(Parameter(command.CreateParameter(), name, value));
+            batch.BatchCommands.Add(command);
+        }
+        await using var reader = await batch.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
+        var answers = new List<object?>();
+        do
+        {
+            if (reader.FieldCount > 0)
+                answers.Add(await reader.ReadAsync(cancellationToken).ConfigureAwait(false) ? reader.GetValue(0) : null);
+        }
+        while (await reader.NextResultAsync(cancellationToken).ConfigureAwait(false));
+        return answers;
+    }
+
     private static DbParameter Parameter(DbParameter parameter, string name, object? value)
     {
         parameter.ParameterName = "@" + name;

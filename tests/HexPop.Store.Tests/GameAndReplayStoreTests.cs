@@ -17,14 +17,14 @@ public class GameAndReplayStoreTests
         var bob = (await store.LogInWithCustomIdAsync("device-of-bob", createAccount: true)).Player;
         var game = await store.StartGameAsync(ann);
 
-        var taken = await store.UpdateStatisticsAsync(
+        var outcomes = await store.UpdateStatisticsAsync(
         [
             new StatisticsUpdate(ann, [new("DaoHang", 570)]) { GameId = game.Id, Replay = FirstReplay },
             new StatisticsUpdate(ann, [new("DaoHang", 9000)]) { GameId = game.Id, Replay = BetterReplay },
             new StatisticsUpdate(bob, [new("DaoHang", 300)]),
         ]);
 
-        Assert.Equal([true, false, true], taken);
+        Assert.Equal([ReportOutcome.Taken, ReportOutcome.GameCounted, ReportOutcome.Taken], outcomes);
         Assert.Equal([new StatisticValue("DaoHang", 570)], await store.GetStatisticsAsync(ann, ["DaoHang"]));
         Assert.True((await store.FindGameAsync(game.Id))!.Counted);
         Assert.Equal(1, await database.CountAsync("replays"));

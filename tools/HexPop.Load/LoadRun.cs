@@ -114,8 +114,9 @@ internal sealed class LoadRun(LoadOptions options) : IDisposable
     /// <summary>The phases side by side, each with its own clients, over one stretch of time; one report each.</summary>
     private async Task<IReadOnlyList<LatencyReport>> MeasureAsync(params LoadPhase[] phases)
     {
-        // A short warm-up, unmeasured, so that connections and the server's code paths are ready.
-        await Task.WhenAll(phases.Select(phase => RunClientsAsync(TimeSpan.FromSeconds(1), phase)));
+        // A warm-up, unmeasured, so that connections are open and the server's code has been compiled by the JIT's
+        // last tier: after one second much of it still ran instrumented, which measured the compiler, not the server.
+        await Task.WhenAll(phases.Select(phase => RunClientsAsync(TimeSpan.FromSeconds(3), phase)));
         var started = Stopwatch.GetTimestamp();
         var cpuBefore = ServerCpu();
         var results = await Task.WhenAll(phases.Select(phase => RunClientsAsync(TimeSpan.FromSeconds(options.Seconds), phase)));

@@ -7,7 +7,8 @@
 #   run-benchmarks.sh [BASE]
 #
 # With BASE (a commit, a branch), that commit's server is built beside this tree's and measured in the same run,
-# each store's phases one after the other, so the two sets of figures can be compared as ratios. ROUNDS=3 measures
+# each store's phases one after the other (the two going first in turn, round by round), so the two sets of figures
+# can be compared as ratios. ROUNDS=3 measures
 # everything three times over, Redis in each round, and ends with the medians and their ratios, which on a machine
 # other programs share say more than one round. ONLY="postgres sqlite-uncached" measures only those stores;
 # SECONDS_PER_PHASE sets the length of each phase (10 s).
@@ -66,7 +67,7 @@ measure_server() {
     local name="$1"
     shift
     if [ -n "${ONLY:-}" ] && [[ " $ONLY " != *" $name "* ]]; then return 0; fi
-    for build in "${builds[@]}"; do
+    for build in "${ordered[@]}"; do
         local label="${build%%=*}" dll="${build#*=}"
         local log="$work/$name-$label.log"
         dotnet "$dll" --urls "http://127.0.0.1:0" \
@@ -119,6 +120,10 @@ psql_test() { PGPASSWORD="$pg_password" psql -h 127.0.0.1 -p "$pg_port" -U hexpo
 
 for round in $(seq 1 "$rounds"); do
     echo "==== round $round of $rounds"
+    # The builds take turns going first, since a build measured right after another's writes meets the database
+    # still busy with them (its checkpoints, its vacuum).
+    ordered=("${builds[@]}")
+    if [ $((round % 2)) = 0 ] && [ "${#builds[@]}" = 2 ]; then ordered=("${builds[1]}" "${builds[0]}"); fi
     # Each store twice: as configured, where the top-10 reads share the page kept for a second, and with no page
     # kept, where every read walks the rank index. Each build gets a database of its own (@BUILD@ is its name).
     measure_server sqlite --Store:Engine=Sqlite "--Store:SqlitePath=$work/leaderboard-$round-@BUILD@.db"

@@ -107,7 +107,9 @@ public sealed class EmbeddedBackend : IBackend, IDisposable
             async player =>
             {
                 StoredStatistic[] values = [.. request.Statistics.Select(value => new StoredStatistic(value.StatisticName, value.Value))];
-                await _store.UpdateStatisticsAsync([new StatisticsUpdate(player, values) { Replay = request.Replay }]).ConfigureAwait(false);
+                var outcomes = await _store.UpdateStatisticsAsync([new StatisticsUpdate(player, values) { Replay = request.Replay }]).ConfigureAwait(false);
+                if (outcomes[0].FailureOf() is { } refused)
+                    throw refused;
                 return new UpdatePlayerStatisticsResult();
             },
             onResult,

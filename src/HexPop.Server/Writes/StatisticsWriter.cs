@@ -9,8 +9,8 @@ namespace HexPop.Server.Writes;
 /// Group commit of statistic reports: the reports that arrive while a transaction commits go together in the next,
 /// so many players' reports cost one durable commit. A few transactions may run at once where the database lets
 /// writers work side by side (<see cref="ServerSettings.WriteConcurrency"/>). Each report is answered only after its
-/// transaction committed; a failing transaction fails every report in it. A report of a game that was counted
-/// already is answered false and leaves the others of its transaction alone.
+/// transaction committed; a failing transaction fails every report in it. A report the store leaves out (its game was
+/// counted already, its player is gone) is answered so and leaves the others of its transaction alone.
 /// </summary>
 internal sealed class StatisticsWriter : IAsyncDisposable
 {
@@ -66,10 +66,15 @@ internal sealed class StatisticsWriter : IAsyncDisposable
                 [
                     .. ordered.Select(report => report.Update with { Values = [.. report.Update.Values.OrderBy(value => value.Name, StringComparer.Ordinal)] }),
                 ];
-                var taken = await _store.UpdateStatisticsAsync(updates).ConfigureAwait(false);
+                var outcomes = await _store.UpdateStatisticsAsync(updates).ConfigureAwait(false);
                 _leaderboards.Changed();
                 for (var index = 0; index < ordered.Count; index++)
-                    ordered[index].Stored.SetResult(taken[index]);
+                {
+                    if (outcomes[index].FailureOf() is { } refused)
+                        ordered[index].Stored.SetException(refused);
+                    else
+                        ordered[index].Stored.SetResult(outcomes[index] == ReportOutcome.Taken);
+                }
             }
 #pragma warning disable CA1031 // the failure belongs to the reports of the batch, which their requests rethrow
             catch (Exception failure)

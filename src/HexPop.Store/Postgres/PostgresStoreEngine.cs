@@ -122,11 +122,65 @@ public sealed class PostgresStoreEngine : StoreEngine
         WHERE excluded.value > statistics.value
         """;
 
+    // The whole batch in one statement, so that the database sets up one plan's work for all its reports. Reports
+    // are numbered in the batch's order: of a game reported twice only the first report that may count it does, and
+    // of the values of one statistic the highest counts, first reached first, as if each report ran after the one
+    // before. The parts see one snapshot; a value that a concurrent transaction raised meanwhile is still guarded by
+    // the upsert's own condition, and a replay that then names no entry goes with the sweep after it.
+    protected internal override string StoreReportsSql =>
+        $"""
+        WITH reports AS (
+            SELECT * FROM unnest(@players::bigint[], @games::text[], @replayIds::text[], @replays::bytea[], @reachedAts::bigint[], @offlines::boolean[])
+                WITH ORDINALITY AS reports (player, game, replay_id, replay, reached_at, offline, number)
+        ), reported AS (
+            SELECT * FROM unnest(@valueReports::bigint[], @names::text[], @values::integer[]) AS reported (number, name, value)
+        ), counting AS (
+            SELECT DISTINCT ON (reports.game) reports.game, reports.number
+            FROM reports JOIN games ON games.id = reports.game AND games.player_id = reports.player AND games.counted_at IS NULL
+            ORDER BY reports.game, reports.number
+        ), counted AS (
+            UPDATE games SET counted_at = @now FROM counting WHERE games.id = counting.game AND games.counted_at IS NULL
+            RETURNING counting.number
+        ), taken AS (
+            SELECT reports.* FROM reports JOIN players ON players.id = reports.player
+            WHERE reports.game IS NULL OR reports.number IN (SELECT number FROM counted)
+        ), ranked AS (
+            SELECT taken.player, taken.number, taken.replay_id, taken.reached_at, taken.offline, reported.name, reported.value,
+                row_number() OVER (PARTITION BY taken.player, reported.name ORDER BY reported.value DESC, taken.number) AS place
+            FROM taken JOIN reported ON reported.number = taken.number
+        ), raising AS (
+            SELECT * FROM ranked
+            WHERE place = 1 AND NOT EXISTS (
+                SELECT 1 FROM statistics
+                WHERE statistics.player_id = ranked.player AND statistics.name = ranked.name AND statistics.value >= ranked.value)
+        ), kept AS (
+            INSERT INTO replays (id, player_id, data)
+            SELECT taken.replay_id, taken.player, taken.replay FROM taken
+            WHERE taken.replay IS NOT NULL AND taken.number IN (SELECT number FROM raising)
+        ), raised AS (
+            INSERT INTO statistics (player_id, name, value, reached_at, replay_id, offline)
+            SELECT player, name, value, reached_at, replay_id, offline FROM raising ORDER BY player, name
+            ON CONFLICT (player_id, name) DO UPDATE
+            SET value = excluded.value, reached_at = excluded.reached_at, replay_id = excluded.replay_id, offline = excluded.offline
+            WHERE excluded.value > statistics.value
+        )
+        SELECT array_agg(
+            CASE WHEN NOT EXISTS (SELECT 1 FROM players WHERE players.id = reports.player) THEN {(int)ReportOutcome.NoSuchPlayer}
+                WHEN reports.number NOT IN (SELECT number FROM taken) THEN {(int)ReportOutcome.GameCounted}
+                ELSE {(int)ReportOutcome.Taken} END
+            ORDER BY reports.number)
+        FROM reports
+        """;
+
     // The page's rows are found and skipped in the rank index alone, which holds every column they are ordered by;
-    // only the rows of the page itself are joined to their players, their replays and their other statistic.
+    // only the rows of the page itself are looked up, each by its key: joined laterally, so that the planner never
+    // weighs scanning whole tables for them, which for a page of ten cost more to plan and to run than the page.
     protected internal override string LeaderboardPageSql =>
         """
-        SELECT players.display_name, page.value, entry.replay_id, entry.offline, beside.value
+        SELECT
+            (SELECT players.display_name FROM players WHERE players.id = page.player_id),
+            page.value, entry.replay_id, entry.offline,
+            (SELECT beside.value FROM statistics AS beside WHERE beside.player_id = page.player_id AND beside.name = @alongside)
         FROM (
             SELECT player_id, value, reached_at
             FROM statistics
@@ -134,9 +188,9 @@ public sealed class PostgresStoreEngine : StoreEngine
             ORDER BY value DESC, reached_at, player_id
             LIMIT @count OFFSET @start
         ) AS page
-        JOIN statistics AS entry ON entry.player_id = page.player_id AND entry.name = @name
-        JOIN players ON players.id = page.player_id
-        LEFT JOIN statistics AS beside ON beside.player_id = page.player_id AND beside.name = @alongside
+        CROSS JOIN LATERAL (
+            SELECT replay_id, offline FROM statistics AS entry WHERE entry.player_id = page.player_id AND entry.name = @name
+        ) AS entry
         ORDER BY page.value DESC, page.reached_at, page.player_id
         """;
 

@@ -10,6 +10,9 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class KeyboardKeys : IDisposable
 {
+    // Asked for one by one, in key code order, since listing every pressed key makes a new array each frame.
+    private static readonly Keys[] _watched = [Keys.Enter, Keys.Escape, Keys.Space, Keys.F11, Keys.LeftAlt, Keys.RightAlt];
+
     private readonly GameWindow _window;
     private readonly HashSet<Key> _wentDown = [];
     private readonly List<Key> _held = [];
@@ -25,9 +28,9 @@ internal sealed class KeyboardKeys : IDisposable
         var state = Microsoft.Xna.Framework.Input.Keyboard.GetState();
         _held.Clear();
         _held.AddRange(_wentDown);
-        foreach (var key in Held(state))
+        foreach (var pressed in _watched)
         {
-            if (!_wentDown.Contains(key))
+            if (state.IsKeyDown(pressed) && Known(pressed) is { } key && !_wentDown.Contains(key))
                 _held.Add(key);
         }
         _wentDown.Clear();
@@ -43,15 +46,6 @@ internal sealed class KeyboardKeys : IDisposable
         _wentDown.Add(key);
         if (key == Key.Enter && IsAlt(Microsoft.Xna.Framework.Input.Keyboard.GetState()))
             _wentDown.Add(Key.Alt);
-    }
-
-    private static IEnumerable<Key> Held(KeyboardState state)
-    {
-        foreach (var pressed in state.GetPressedKeys())
-        {
-            if (Known(pressed) is { } key)
-                yield return key;
-        }
     }
 
     private static bool IsAlt(KeyboardState state) => state.IsKeyDown(Keys.LeftAlt) || state.IsKeyDown(Keys.RightAlt);

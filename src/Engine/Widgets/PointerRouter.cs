@@ -50,7 +50,7 @@ internal static class PointerRouter
             var canvas = sceneObject.canvas;
             if (canvas is null || canvas.sortOrder < topOrder || !Contains(sceneObject, canvasPoint))
                 continue;
-            foreach (var component in sceneObject.components)
+            foreach (var component in sceneObject.componentList)
             {
                 if (component is TouchWidget widget && widget.acceptsTouches)
                 {

@@ -2,7 +2,6 @@ using Engine;
 using Engine.Desktop;
 using HexPop;
 using HexPop.Desktop;
-using HexPop.Platform.Compliance;
 
 if (!CommandLine.TryParse(args, out var arguments, out var error))
 {
@@ -27,17 +26,15 @@ ComponentTypes.Register<Main>();
 DeltaTime.Instance.UseTimeProvider(FrameClock.shared);
 if (arguments.seed is { } seed)
     NewGame.HandIn(seed, string.Empty);
-if (arguments.playLimitSeconds is { } seconds)
-    PlayLimit.UseForThisRun(seconds);
+byte[]? replay = null;
 if (arguments.replay is { } replayFile)
 {
     try
     {
         // A file larger than any replay is read only far enough to be refused as too large.
         using var file = File.OpenRead(replayFile);
-        var replay = new byte[Math.Min(file.Length, ReplayFormat.MaxBytes + 1L)];
+        replay = new byte[Math.Min(file.Length, ReplayFormat.MaxBytes + 1L)];
         file.ReadExactly(replay);
-        LaunchOptions.replay = replay;
     }
     catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
     {
@@ -45,9 +42,11 @@ if (arguments.replay is { } replayFile)
         return 2;
     }
 }
-LaunchOptions.play = arguments.play;
-LaunchOptions.showAd = arguments.showAd;
-GameBackend.server = arguments.backend;
+GameServices.HandIn(GameServices.Local(arguments.playLimitSeconds) with
+{
+    backend = arguments.backend is { } server ? BackendChoice.Server(server) : BackendChoice.OfTheSettings,
+    launch = new LaunchOptions(arguments.play, arguments.showAd, replay),
+});
 var soakPlayer = arguments.soakMinutes > 0 ? new SoakPlayer(SoakPlayer.Hasty) : null;
 return DesktopHost.Run(new HostOptions
 {

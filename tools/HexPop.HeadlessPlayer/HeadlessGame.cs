@@ -15,7 +15,9 @@ internal sealed class HeadlessGame : IDisposable
 
     private readonly FrameClock _clock = new();
 
-    public HeadlessGame(string dataDir)
+    /// <param name="dataDir">The player's user folders, as the program's <c>--data-dir</c> puts them.</param>
+    /// <param name="backend">Where the game keeps accounts and the leaderboard.</param>
+    public HeadlessGame(string dataDir, BackendChoice backend)
     {
         Runtime.Start(UserFolders.Under(dataDir), Path.Combine(AppContext.BaseDirectory, "assets"));
         Log.writesToConsole = false;
@@ -24,6 +26,7 @@ internal sealed class HeadlessGame : IDisposable
         Settings.SetInt(FirstGameHint.DoneKey, 1);
         DeltaTime.Instance.UseTimeProvider(_clock);
         NewGame.HandIn(7, string.Empty);
+        GameServices.HandIn(GameServices.Local() with { backend = backend });
         ComponentTypes.Register<Main>();
         if (!Scene.Load("Scenes/Start"))
             throw new InvalidOperationException("The start scene did not load.");

@@ -11,7 +11,7 @@ using HexPop.HeadlessPlayer;
 // frames, loses it, and writes its replay, as the game-over screen would upload it, to FILE.
 if (args is ["record", var dataDir, var seed, var gameId, var seconds, var file])
 {
-    using var recording = new HeadlessGame(dataDir);
+    using var recording = new HeadlessGame(dataDir, BackendChoice.OfTheSettings);
     recording.Start();
     var replay = recording.Record(
         int.Parse(seed, CultureInfo.InvariantCulture),
@@ -25,8 +25,7 @@ if (args.Length is not (4 or 5))
     Console.Error.WriteLine("Usage: HexPop.HeadlessPlayer SERVER DATA_DIR NAME LEVEL [WATCH_ROW] | record DATA_DIR SEED GAME_ID SECONDS FILE");
     return 2;
 }
-GameBackend.server = new Uri(args[0]);
-using var game = new HeadlessGame(args[1]);
+using var game = new HeadlessGame(args[1], BackendChoice.Server(new Uri(args[0])));
 game.Start();
 if (args[2] != "-")
     game.Rename(args[2]);

@@ -13,6 +13,9 @@ public class BoardFrameBenchmarks
 {
     private const float FrameSeconds = 1f / 60f;
 
+    // One set for the process: the ads manager keeps the network it was first made with.
+    private static readonly GameServices Services = GameServices.Local();
+
     private readonly FrameClock _clock = new();
 
     [GlobalSetup]
@@ -23,6 +26,8 @@ public class BoardFrameBenchmarks
         contexts.Reset();
         Scene.Reset();
         ObjManager.Instance.PoolDic.Clear();
+        // The status view asks the ad network for the continue video at every score change.
+        GameServices.HandIn(Services);
         AudioManager.Instance.Create();
         DeltaTime.Instance.UseTimeProvider(_clock);
         RandomManager.Instance.SetSeed(1);

@@ -1,14 +1,7 @@
 namespace HexPop;
 
-/// <summary>How the application was launched; set by the program before the start scene loads.</summary>
-public static class LaunchOptions
-{
-    /// <summary>Press Start for the player as soon as the start screen stands.</summary>
-    public static bool play { get; set; }
-
-    /// <summary>Show the continue video once it has loaded, so that the ad can be looked at.</summary>
-    public static bool showAd { get; set; }
-
-    /// <summary>A replay to watch as soon as the start screen stands, instead of playing.</summary>
-    public static byte[]? replay { get; set; }
-}
+/// <summary>How the application was launched; the host hands them in with the rest of <see cref="GameServices"/>.</summary>
+/// <param name="play">Press Start for the player as soon as the start screen stands.</param>
+/// <param name="showAd">Show the continue video once it has loaded, so that the ad can be looked at.</param>
+/// <param name="replay">A replay to watch as soon as the start screen stands, instead of playing.</param>
+public sealed record LaunchOptions(bool play = false, bool showAd = false, byte[]? replay = null);

@@ -7,6 +7,7 @@ public sealed class Main : Behaviour
 {
     public override void Start()
     {
+        var launch = GameServices.handedIn.launch;
         // Minor protection runs on beside everything else; nothing here waits for it.
         _ = AntiAddictionManager.Instance.StartUp(AntiAddictionManager.StoreClientId);
         OptionManager.Instance.SetFrameRate(60);
@@ -14,17 +15,17 @@ public sealed class Main : Behaviour
         ContextManager.Instance.Push(Res.GameStart, out _);
 
         // Pressed in the next frame, between two runs of the systems, as a player's press is.
-        if (LaunchOptions.play)
+        if (launch.play)
         {
             MainThread.Enqueue(PressStart);
         }
 
-        if (LaunchOptions.showAd)
+        if (launch.showAd)
         {
             AdPreview.ShowContinueVideo();
         }
 
-        if (LaunchOptions.replay is { } replay)
+        if (launch.replay is { } replay)
         {
             MainThread.Enqueue(() => WatchReplay(replay));
         }

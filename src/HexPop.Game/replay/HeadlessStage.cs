@@ -19,8 +19,12 @@ public static class HeadlessStage
         }
 
         Log.writesToConsole = false;
-        // Nothing is ever added to the outbox here, so its folder is never written.
-        GameBackend.Use(new ReplayWorldBackend(), TimeProvider.System, Path.Join(Path.GetTempPath(), "hexpop-headless"));
+        // No host hands services in to a world without a window: the stage is its host. Nothing is ever added to the
+        // outbox here, so its folder is never written.
+        GameServices.HandIn(GameServices.Local() with
+        {
+            backend = BackendChoice.Given(new ReplayWorldBackend(), Path.Join(Path.GetTempPath(), "hexpop-headless")),
+        });
         Camera.main = new SceneObject("Main Camera").AddComponent<Camera>();
         new SceneObject(ContextManager.CanvasName).AddComponent<Canvas>();
         ComponentTypes.Register<DestoryPartical>();

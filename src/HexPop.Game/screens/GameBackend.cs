@@ -4,10 +4,11 @@ using HexPop.Platform.Backend;
 namespace HexPop;
 
 /// <summary>
-/// The game's one backend, opened at its first use and closed when the application quits: a leaderboard server's
-/// when one is named (<see cref="server"/>, else the setting <see cref="serverSetting"/>), otherwise the embedded
-/// one over the user's data folder. It keeps the player logged in by itself, and with it comes the outbox of
-/// results that wait for it, which is sent whenever a login succeeds.
+/// The game's one backend, opened at its first use as the handed-in services choose (<see cref="GameServices.backend"/>)
+/// and closed when the application quits: a leaderboard server's when one is named (on the command line, else by the
+/// setting <see cref="serverSetting"/>), otherwise the embedded one over the user's data folder. It keeps the player
+/// logged in by itself, and with it comes the outbox of results that wait for it, which is sent whenever a login
+/// succeeds.
 /// </summary>
 public static class GameBackend
 {
@@ -16,17 +17,13 @@ public static class GameBackend
 
     private static ReconnectingBackend? _backend;
     private static UploadOutbox? _outbox;
-    private static TimeProvider _clock = TimeProvider.System;
-
-    /// <summary>The leaderboard server of the command line (<c>--backend URL</c>); it goes before the setting.</summary>
-    public static Uri? server { get; set; }
 
     public static ReconnectingBackend Instance
     {
         get
         {
             if (_backend is null)
-                Connect(Open(), TimeProvider.System, DataFolder());
+                Connect(GameServices.handedIn);
             return _backend!;
         }
     }
@@ -42,14 +39,10 @@ public static class GameBackend
     }
 
     /// <summary>The clock of the backend's waits: between tries, and for the answer to a game's start.</summary>
-    public static TimeProvider clock
-    {
-        get
-        {
-            _ = Instance;
-            return _clock;
-        }
-    }
+    public static TimeProvider clock => GameServices.handedIn.clock;
+
+    /// <summary>Whether the backend was opened and not closed since.</summary>
+    internal static bool isOpen => _backend is not null;
 
     /// <summary>Finishes the calls already made and closes the backend; a later use opens it again.</summary>
     public static void Close()
@@ -60,29 +53,24 @@ public static class GameBackend
         _backend = null;
     }
 
-    /// <summary>
-    /// Puts <paramref name="backend"/> in place of the embedded one, closing the one in use, with the waits between
-    /// tries on <paramref name="clock"/> and the outbox in <paramref name="dataFolder"/>; for tests.
-    /// </summary>
-    internal static void Use(IBackend backend, TimeProvider clock, string dataFolder)
+    private static void Connect(GameServices services)
     {
-        ArgumentNullException.ThrowIfNull(backend);
-        Close();
-        Connect(backend, clock, dataFolder);
-    }
-
-    private static void Connect(IBackend backend, TimeProvider clock, string dataFolder)
-    {
-        var connection = new ReconnectingBackend(backend, clock);
-        var results = new UploadOutbox(connection, dataFolder, clock);
+        var (backend, dataFolder) = Open(services.backend);
+        var connection = new ReconnectingBackend(backend, services.clock);
+        var results = new UploadOutbox(connection, dataFolder, services.clock);
         connection.LoggedIn += results.SendNow;
         _backend = connection;
         _outbox = results;
-        _clock = clock;
     }
 
-    private static IBackend Open() =>
-        (server ?? ServerOfTheSetting()) is { } address ? new HttpBackend(address) : new EmbeddedBackend(DataFolder());
+    private static (IBackend Backend, string DataFolder) Open(BackendChoice choice)
+    {
+        if (choice is BackendChoice.Ready ready)
+            return (ready.backend, ready.dataFolder);
+        var dataFolder = DataFolder();
+        var server = (choice as BackendChoice.ServerAt)?.address ?? ServerOfTheSetting();
+        return (server is null ? new EmbeddedBackend(dataFolder) : new HttpBackend(server), dataFolder);
+    }
 
     private static string DataFolder() =>
         Runtime.folders?.data

@@ -23,7 +23,7 @@ public class AdsManager : Singleton<AdsManager>
     public readonly RewardedVideoAd rewardedVideoAd;
 
     public AdsManager()
-        : this(Platforms.adNetwork)
+        : this(GameServices.KeepAdNetwork())
     {
     }
 

@@ -10,7 +10,7 @@ public class InterstitialAd
     private readonly IAdNetwork _adNetwork;
 
     public InterstitialAd()
-        : this(Platforms.adNetwork)
+        : this(GameServices.handedIn.adNetwork)
     {
     }
 

@@ -10,7 +10,7 @@ public class RewardedVideoAd
     private readonly IAdNetwork _adNetwork;
 
     public RewardedVideoAd()
-        : this(Platforms.adNetwork)
+        : this(GameServices.handedIn.adNetwork)
     {
     }
 

@@ -25,7 +25,12 @@ public class StoreAntiAddiction : AntiAddictionBase
     private readonly TimeProvider _clock;
 
     public StoreAntiAddiction()
-        : this(Platforms.storeLogin, Platforms.compliance, TimeProvider.System)
+        : this(GameServices.KeepStoreServices())
+    {
+    }
+
+    private StoreAntiAddiction(GameServices services)
+        : this(services.storeLogin, services.compliance, services.clock)
     {
     }
 

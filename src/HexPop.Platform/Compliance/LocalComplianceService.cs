@@ -19,6 +19,7 @@ public sealed class LocalComplianceService : IComplianceService
     public const int SortOrder = 2000;
 
     private readonly TimeProvider _clock;
+    private readonly int? _playLimitSeconds;
     private ComplianceOptions? _options;
     private Action<ComplianceMessage?> _onMessage = _ => { };
     private Action<string> _onException = _ => { };
@@ -31,7 +32,14 @@ public sealed class LocalComplianceService : IComplianceService
     private long _countedUntil;
 
     /// <param name="clock">Measures play time and tells the day; the system clock by default.</param>
-    public LocalComplianceService(TimeProvider? clock = null) => _clock = clock ?? TimeProvider.System;
+    /// <param name="playLimitSeconds">A minor's daily play time for this run only, in place of the setting's.</param>
+    public LocalComplianceService(TimeProvider? clock = null, int? playLimitSeconds = null)
+    {
+        if (playLimitSeconds is { } seconds)
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(seconds, nameof(playLimitSeconds));
+        _clock = clock ?? TimeProvider.System;
+        _playLimitSeconds = playLimitSeconds;
+    }
 
     public void Initialize(ComplianceOptions options, Action<ComplianceMessage?> onMessage, Action<string> onException)
     {
@@ -154,7 +162,7 @@ public sealed class LocalComplianceService : IComplianceService
 
     private bool IsLimited() => _identity is { IsMinor: true } && _options is { UseTimeLimit: true };
 
-    private static TimeSpan DailyLimit() => TimeSpan.FromSeconds(PlayLimit.Seconds);
+    private TimeSpan DailyLimit() => TimeSpan.FromSeconds(PlayLimit.Seconds(_playLimitSeconds));
 
     private DateOnly Today() => DateOnly.FromDateTime(_clock.GetLocalNow().DateTime);
 

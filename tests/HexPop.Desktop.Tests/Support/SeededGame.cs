@@ -14,6 +14,9 @@ internal sealed class SeededGame
     // The window's frame time at 60 frames per second, to the last bit.
     private static readonly float FrameSeconds = (float)TimeSpan.FromSeconds(1.0 / 60).TotalSeconds;
 
+    // The program's own services, with --play; made once, as the managers keep them until the process ends.
+    private static readonly GameServices Services = GameServices.Local() with { launch = new LaunchOptions(play: true) };
+
     private SeededGame(IReadOnlyList<ExpectedBubble> bubbles, IReadOnlyList<Vector3> freeCells, CanvasRect frame)
     {
         this.bubbles = bubbles;
@@ -40,7 +43,7 @@ internal sealed class SeededGame
             ComponentTypes.Register<Main>();
             NewGame.HandIn(seed, string.Empty);
             DeltaTime.Instance.UseTimeProvider(FrameClock.shared);
-            LaunchOptions.play = true;
+            GameServices.HandIn(Services);
             Assert.True(Scene.Load("Scenes/Start"), "The start scene does not load.");
             for (var frame = 0; frame < frames; frame++)
                 Runtime.Tick(FrameSeconds);
@@ -52,7 +55,6 @@ internal sealed class SeededGame
             Contexts.sharedInstance.Reset();
             Runtime.Reset();
             DeltaTime.Instance.UseTimeProvider(TimeProvider.System);
-            LaunchOptions.play = false;
         }
     }
 

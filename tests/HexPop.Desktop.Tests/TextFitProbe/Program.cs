@@ -11,6 +11,7 @@ if (args.Length != 2)
     return 2;
 }
 var outFolder = Directory.CreateDirectory(args[1]).FullName;
+GameServices.HandIn(GameServices.Local());
 ComponentTypes.Register<Main>();
 var probe = new Probe(Path.Join(outFolder, "boxes.json"));
 MainThread.Enqueue(() => new SceneObject("TextFitProbe").AddComponent(probe));

@@ -1,5 +1,6 @@
 using Engine;
 using HexPop.Game.Tests.Core;
+using HexPop.Game.Tests.Services;
 using Vector3 = System.Numerics.Vector3;
 
 namespace HexPop.Game.Tests.Presentation;
@@ -18,6 +19,8 @@ public abstract class PresentationTest : IDisposable
     protected PresentationTest()
     {
         EmptySharedState();
+        // The status view asks the ad network for the continue video; nothing here reaches a backend.
+        TestServices.HandIn(BackendChoice.OfTheSettings, TimeProvider.System, new LaunchOptions());
         Application.assetsPath = RepositoryAssets();
         AudioManager.Instance.Create();
         DeltaTime.Instance.UseTimeProvider(_clock);

@@ -1,5 +1,6 @@
 using Engine;
 using HexPop.Game.Tests.Core;
+using HexPop.Game.Tests.Services;
 using HexPop.Platform.Ads;
 using HexPop.Platform.Backend;
 using Microsoft.Extensions.Time.Testing;
@@ -22,18 +23,20 @@ public abstract class ScreenTest : IDisposable
     private readonly ManualTimeProvider _clock = new();
 
     private readonly bool _ownsDataFolder;
+    private readonly IBackend _backend;
 
     /// <param name="backend">The backend behind the game's own connection.</param>
     /// <param name="dataFolder">The user's data folder, which the test keeps; a fresh one, removed at the end, when null.</param>
     protected ScreenTest(IBackend backend, string? dataFolder = null)
     {
         _ownsDataFolder = dataFolder is null;
+        _backend = backend;
         this.dataFolder = dataFolder ?? Directory.CreateTempSubdirectory("hexpop-screens-").FullName;
         EmptySharedState();
         Log.writesToConsole = false;
         log = Log.Capture();
         ads = new LocalAdNetwork(adClock);
-        TestAdNetwork.network.SwitchTo(ads);
+        TestServices.adNetwork.SwitchTo(ads);
         new SceneObject(ContextManager.CanvasName).AddComponent<Canvas>();
         camera = new SceneObject("Main Camera").AddComponent<Camera>();
         Camera.main = camera;
@@ -42,7 +45,7 @@ public abstract class ScreenTest : IDisposable
         ContextManager.Instance.Reset();
         DeltaTime.Instance.UseTimeProvider(_clock);
         RandomManager.Instance.SetSeed(7);
-        GameBackend.Use(backend, backendClock, this.dataFolder);
+        Launch(new LaunchOptions());
 
         // A player who has played before: the first game's hint, which holds the game until the first press, is
         // the subject of its own tests.
@@ -99,6 +102,11 @@ public abstract class ScreenTest : IDisposable
             Directory.Delete(dataFolder, recursive: true);
         }
     }
+
+    /// <summary>Hands in the test's services anew, launched as <paramref name="launch"/> says; it must come before the
+    /// backend's first use.</summary>
+    protected void Launch(LaunchOptions launch) =>
+        TestServices.HandIn(BackendChoice.Given(_backend, dataFolder), backendClock, launch);
 
     /// <summary>What start-up does for the screens: the start screen, which logs the device in.</summary>
     protected static PanelBase OpenStartScreen()

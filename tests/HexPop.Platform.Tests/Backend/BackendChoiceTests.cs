@@ -6,6 +6,9 @@ namespace HexPop.Platform.Tests.Backend;
 [Collection(MainThreadGroup.Name)]
 public sealed class BackendChoiceTests : IDisposable
 {
+    // Made once: the game's managers keep the services of their first use until the process ends.
+    private static readonly GameServices LocalServices = GameServices.Local();
+
     private readonly string _folder = Directory.CreateTempSubdirectory("hexpop-choice-").FullName;
 
     [Theory]
@@ -21,7 +24,10 @@ public sealed class BackendChoiceTests : IDisposable
         Runtime.Start(UserFolders.Under(_folder));
         using var log = Log.Capture();
         Settings.SetString(GameBackend.serverSetting, setting);
-        GameBackend.server = commandLine is null ? null : new Uri(commandLine);
+        GameServices.HandIn(LocalServices with
+        {
+            backend = commandLine is null ? BackendChoice.OfTheSettings : BackendChoice.Server(new Uri(commandLine)),
+        });
 
         var backend = GameBackend.Instance.Inner;
 
@@ -33,7 +39,6 @@ public sealed class BackendChoiceTests : IDisposable
     public void Dispose()
     {
         GameBackend.Close();
-        GameBackend.server = null;
         Runtime.Reset();
         Directory.Delete(_folder, recursive: true);
     }

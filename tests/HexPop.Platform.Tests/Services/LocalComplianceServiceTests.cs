@@ -17,12 +17,6 @@ public sealed class LocalComplianceServiceTests : LocalServiceTest
 
     public LocalComplianceServiceTests() => _service = NewService();
 
-    public override void Dispose()
-    {
-        PlayLimit.Reset();
-        base.Dispose();
-    }
-
     [Fact]
     public void An_adult_answer_is_reported_kept_across_a_restart_and_never_limited()
     {
@@ -170,7 +164,8 @@ public sealed class LocalComplianceServiceTests : LocalServiceTest
     [Fact]
     public void A_minor_without_time_left_gets_the_notice_at_start_up_until_the_next_day()
     {
-        PlayLimit.UseForThisRun(30);
+        Restart();
+        _service = NewService(playLimitSeconds: 30);
         IdentifyAsMinor();
         _service.EnterGame();
         clock.Advance(TimeSpan.FromSeconds(30));
@@ -250,10 +245,8 @@ public sealed class LocalComplianceServiceTests : LocalServiceTest
     {
         if (setting is { } stored)
             Settings.SetInt(PlayLimit.Setting, stored);
-        if (forThisRun is { } seconds)
-            PlayLimit.UseForThisRun(seconds);
 
-        Assert.Equal(expected, PlayLimit.Seconds);
+        Assert.Equal(expected, PlayLimit.Seconds(forThisRun));
     }
 
     [Theory]
@@ -264,9 +257,9 @@ public sealed class LocalComplianceServiceTests : LocalServiceTest
     public void Durations_read_as_the_notices_show_them(double seconds, string expected) =>
         Assert.Equal(expected, Durations.InChinese(TimeSpan.FromSeconds(seconds)));
 
-    private LocalComplianceService NewService(bool showSwitchAccount = false)
+    private LocalComplianceService NewService(bool showSwitchAccount = false, int? playLimitSeconds = null)
     {
-        var service = new LocalComplianceService(clock);
+        var service = new LocalComplianceService(clock, playLimitSeconds);
         service.Initialize(
             new ComplianceOptions("hXp7Qk2LmN9aR4tVwZ", UseTimeLimit: true, UsePaymentLimit: true, showSwitchAccount),
             message => _messages.Add(message!.Code), _exceptions.Add);

@@ -27,6 +27,11 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
         ShowBar(player, player.fengshuCurrent.Value);
         ShowCharge(player, player.exploreChongnengCurrent.Value);
         ShowLevelPictures(player.guangqia.Value);
+        Parts().banner.TakeColours();
+        foreach (var effect in ObjManager.Instance.Reserve(PoolNames.UpParticle, 1))
+        {
+            effect.GetComponent<ParticleEffect>()?.Reserve(LevelEffectParticles);
+        }
     }
 
     // The group is shared by every game, so each game's handler goes with its game; otherwise the n-th game would

@@ -15,7 +15,7 @@ internal sealed class SeededGame
     private static readonly float FrameSeconds = (float)TimeSpan.FromSeconds(1.0 / 60).TotalSeconds;
 
     // The program's own services, with --play; made once, as the managers keep them until the process ends.
-    private static readonly GameServices Services = GameServices.Local() with { launch = new LaunchOptions(play: true) };
+    internal static readonly GameServices Services = GameServices.Local() with { launch = new LaunchOptions(play: true) };
 
     private SeededGame(IReadOnlyList<ExpectedBubble> bubbles, IReadOnlyList<Vector3> freeCells, CanvasRect frame)
     {

@@ -15,7 +15,7 @@ internal sealed class SeededGame
     private static readonly float FrameSeconds = (float)TimeSpan.FromSeconds(1.0 / 60).TotalSeconds;
 
     // The program's own services, with --play; made once, as the managers keep them until the process ends.
-    internal static readonly GameServices Services = GameServices.Local() with { launch = new LaunchOptions(play: true) };
+    private static readonly GameServices Services = GameServices.Local() with { launch = new LaunchOptions(play: true) };
 
     private SeededGame(IReadOnlyList<ExpectedBubble> bubbles, IReadOnlyList<Vector3> freeCells, CanvasRect frame)
     {
@@ -33,8 +33,9 @@ internal sealed class SeededGame
     public CanvasRect frame { get; }
 
     /// <summary>Plays <paramref name="frames"/> frames of the game of <paramref name="seed"/>, with its user files in
-    /// <paramref name="dataFolder"/> as the program's <c>--data-dir</c> puts them.</summary>
-    public static SeededGame Play(int seed, int frames, string dataFolder)
+    /// <paramref name="dataFolder"/> as the program's <c>--data-dir</c> puts them; then, when given,
+    /// <paramref name="playOn"/> goes on with the same game, told how to read what the game logged.</summary>
+    public static SeededGame Play(int seed, int frames, string dataFolder, Action<Func<string>>? playOn = null)
     {
         using var log = Log.Capture();
         Runtime.Start(UserFolders.Under(dataFolder));
@@ -47,7 +48,10 @@ internal sealed class SeededGame
             Assert.True(Scene.Load("Scenes/Start"), "The start scene does not load.");
             for (var frame = 0; frame < frames; frame++)
                 Runtime.Tick(FrameSeconds);
-            return Observe(() => string.Join(" | ", log.messages));
+            string Logged() => string.Join(" | ", log.messages);
+            var seen = Observe(Logged);
+            playOn?.Invoke(Logged);
+            return seen;
         }
         finally
         {

@@ -32,6 +32,7 @@ internal sealed class DesktopGame : Game
 
     // The window system fills the screen with a window only once it is shown.
     private bool _shown;
+    private bool _ranBeforeShown;
     private int _shotsTaken;
 
     /// <summary>The game of <paramref name="options"/>, or, when <paramref name="showsFolderInUse"/>, only the
@@ -103,6 +104,11 @@ internal sealed class DesktopGame : Game
                 Exit();
             return;
         }
+        // The first frame is shown as soon as it ran: the loop, behind after the long first frame, would otherwise
+        // run the frames it missed (and the screens they open) before showing anything.
+        if (!_shown && _ranBeforeShown)
+            return;
+        _ranBeforeShown = true;
         if (_bench is { runsEmptyLoop: true } || DueShot() is not null)
             return;
         SetFrameRate(Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate);
@@ -117,7 +123,9 @@ internal sealed class DesktopGame : Game
         Application.SetWindowState(IsActive, Sdl.IsMinimized(Window.Handle));
         Runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         _cursor.Update();
-        _audio.Update();
+        // The sound device opens after the first picture is up; a sound started before then begins a frame later.
+        if (_shown)
+            _audio.Update();
         _soak?.Tick();
         if (Application.isQuitRequested || _soak is { isDone: true })
             Exit();

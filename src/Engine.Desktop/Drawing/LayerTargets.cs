@@ -11,9 +11,13 @@ internal sealed class LayerTargets(GraphicsDevice device, int layers) : IDisposa
 {
     private readonly RenderTarget2D?[] _targets = new RenderTarget2D?[layers];
     private readonly Rectangle[] _bounds = new Rectangle[layers];
+    private readonly List<Rectangle>[] _parts = [.. Enumerable.Range(0, layers).Select(_ => new List<Rectangle>())];
 
     /// <summary>The back-buffer pixels layer <paramref name="layer"/> covers, as last drawn.</summary>
     public Rectangle BoundsOf(int layer) => _bounds[layer];
+
+    /// <summary>The parts of <see cref="BoundsOf"/> that layer <paramref name="layer"/> draws on, which its drawer fills.</summary>
+    public List<Rectangle> PartsOf(int layer) => _parts[layer];
 
     public RenderTarget2D? TargetOf(int layer) => _targets[layer];
 

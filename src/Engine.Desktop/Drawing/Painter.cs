@@ -94,14 +94,19 @@ internal sealed class Painter : IDisposable
     }
 
     /// <summary>
-    /// A layer drawn earlier into <paramref name="layer"/>, its top left part put over <paramref name="onScreen"/>
-    /// pixel for pixel (so unfiltered) and laid over what is drawn with <paramref name="blend"/>.
+    /// A layer drawn earlier into <paramref name="layer"/> with its top left at <paramref name="drawnAt"/>, its
+    /// <paramref name="parts"/> (back-buffer pixels) put on the screen pixel for pixel (so unfiltered) and laid over
+    /// what is drawn with <paramref name="blend"/>.
     /// </summary>
-    public void Compose(Texture2D layer, Rectangle onScreen, BlendState blend)
+    public void Compose(Texture2D layer, Point drawnAt, IReadOnlyList<Rectangle> parts, BlendState blend)
     {
         _batch.End();
         BeginBatch(blend, SamplerState.PointClamp);
-        _batch.Draw(layer, new XnaVector2(onScreen.X, onScreen.Y), new Rectangle(0, 0, onScreen.Width, onScreen.Height), XnaColor.White);
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            _batch.Draw(layer, new XnaVector2(part.X, part.Y), new Rectangle(part.X - drawnAt.X, part.Y - drawnAt.Y, part.Width, part.Height), XnaColor.White);
+        }
         _batch.End();
         BeginBatch(_blend, SamplerState.LinearClamp);
     }

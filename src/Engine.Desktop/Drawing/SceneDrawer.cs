@@ -35,6 +35,7 @@ internal sealed class SceneDrawer : IDisposable
     // This frame's entries in drawing order, and where each one's commands start.
     private readonly List<PlanEntry> _entries = [];
     private readonly List<int> _starts = [];
+    private readonly List<Rectangle> _pieces = [];
 
     /// <summary>Without <paramref name="keepsLayers"/> everything is drawn anew every frame, to compare the kept layers with.</summary>
     public SceneDrawer(GraphicsDevice device, Painter painter, TextureCache textures, Fonts fonts, bool keepsLayers)
@@ -66,7 +67,7 @@ internal sealed class SceneDrawer : IDisposable
             if (!run.isKept)
                 PlayEntries(run);
             else if (_targets.TargetOf(run.layer) is { } layer)
-                _painter.Compose(layer, _targets.BoundsOf(run.layer), run.isGround ? BlendState.Opaque : BlendState.AlphaBlend);
+                _painter.Compose(layer, _targets.BoundsOf(run.layer).Location, _targets.PartsOf(run.layer), run.isGround ? BlendState.Opaque : BlendState.AlphaBlend);
         }
         _painter.End();
         _history.NextFrame();
@@ -121,6 +122,17 @@ internal sealed class SceneDrawer : IDisposable
             var bounds = run.isGround ? area : Rectangle.Intersect(area, BoundsOf(run));
             if (bounds.IsEmpty)
                 bounds = new Rectangle(area.X, area.Y, 1, 1);
+            var parts = _targets.PartsOf(run.layer);
+            if (run.isGround)
+            {
+                // The ground replaces the cleared screen, all of it.
+                parts.Clear();
+                parts.Add(bounds);
+            }
+            else
+            {
+                LayerBands.Split(_pieces, bounds, parts);
+            }
             _device.SetRenderTarget(_targets.Prepare(run.layer, bounds));
             _device.Clear(run.isGround ? background : XnaColor.Transparent);
             _painter.Begin(area, bounds.Location, BlendState.AlphaBlend);
@@ -132,16 +144,21 @@ internal sealed class SceneDrawer : IDisposable
             _device.SetRenderTarget(null);
     }
 
+    // The rectangle around the run's pieces, which are left in _pieces.
     private Rectangle BoundsOf(PlannedRun run)
     {
         var paint = _history.current;
         var bounds = Rectangle.Empty;
+        _pieces.Clear();
         for (var entry = run.first; entry < run.first + run.count; entry++)
         {
             var start = _starts[entry];
             for (var i = start; i < start + _entries[entry].commands; i++)
             {
                 var piece = Painter.Bounds(paint[i]);
+                if (piece.IsEmpty)
+                    continue;
+                _pieces.Add(piece);
                 bounds = bounds.IsEmpty ? piece : Rectangle.Union(bounds, piece);
             }
         }

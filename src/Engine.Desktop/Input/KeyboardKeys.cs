@@ -10,8 +10,8 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class KeyboardKeys : IDisposable
 {
-    // Asked for one by one, in key code order, since listing every pressed key makes a new array each frame.
-    private static readonly Keys[] _watched = [Keys.Enter, Keys.Escape, Keys.Space, Keys.F11, Keys.LeftAlt, Keys.RightAlt];
+    // The keys the engine knows, in the order the keyboard lists the keys held.
+    private static readonly Keys[] _known = [Keys.Enter, Keys.Escape, Keys.Space, Keys.F11, Keys.LeftAlt, Keys.RightAlt];
 
     private readonly GameWindow _window;
     private readonly HashSet<Key> _wentDown = [];
@@ -28,9 +28,10 @@ internal sealed class KeyboardKeys : IDisposable
         var state = Microsoft.Xna.Framework.Input.Keyboard.GetState();
         _held.Clear();
         _held.AddRange(_wentDown);
-        foreach (var pressed in _watched)
+        // Each known key asked for alone: listing every key held makes an array, and the listing's filter more.
+        foreach (var known in _known)
         {
-            if (state.IsKeyDown(pressed) && Known(pressed) is { } key && !_wentDown.Contains(key))
+            if (state.IsKeyDown(known) && Known(known) is { } key && !_wentDown.Contains(key))
                 _held.Add(key);
         }
         _wentDown.Clear();

@@ -50,6 +50,7 @@ internal static class PointerRouter
             var canvas = sceneObject.canvas;
             if (canvas is null || canvas.sortOrder < topOrder || !Contains(sceneObject, canvasPoint))
                 continue;
+            // The list itself, not its read-only face, whose enumerator would be made anew for every object hit.
             foreach (var component in sceneObject.componentList)
             {
                 if (component is TouchWidget widget && widget.acceptsTouches)

@@ -28,6 +28,23 @@ public sealed class WidgetTests : EngineTest
     }
 
     [Fact]
+    public void A_text_shows_the_characters_set_last_whether_they_came_as_characters_or_as_a_string()
+    {
+        var label = new SceneObject("Score").AddComponent<Text>();
+
+        label.SetText("1,204 / 5,000");
+        Assert.Equal("1,204 / 5,000", label.text);
+        label.SetText("9");
+        Assert.Equal("9", label.text);
+        Assert.Equal("9", label.chars.ToString());
+        label.text = "第 12 关";
+        Assert.Equal("第 12 关", label.chars.ToString());
+        label.SetText("第 12 关");
+        label.text = null;
+        Assert.Equal(string.Empty, label.chars.ToString());
+    }
+
+    [Fact]
     public void A_failing_press_handler_is_logged_and_the_press_still_counts()
     {
         var button = ButtonAt(new SceneObject("Panel"), "Start", Vector3.zero);

@@ -53,6 +53,30 @@ public sealed class PaintHistoryTests
         Assert.Equal(2, _history.Observe(_still, start, 2));
     }
 
+    // The lines are written into buffers that the lists reuse every other frame, so a third frame writes over the
+    // first frame's characters while the second frame's are the ones it is compared with.
+    [Theory]
+    [InlineData("1,204 / 5,000", "1,204 / 5,000", "1,204 / 5,000", 1)]
+    [InlineData("1,204 / 5,000", "1,210 / 5,000", "1,210 / 5,000", 2)]
+    [InlineData("1,204 / 5,000", "1,210 / 5,000", "1,204 / 5,000", 3)]
+    [InlineData("12", "1", "1", 2)]
+    public void An_owner_painting_a_line_has_changed_when_its_characters_did(string first, string second, string third, long changedIn)
+    {
+        Line(first);
+        _history.NextFrame();
+        Line(second);
+        _history.NextFrame();
+
+        Assert.Equal(changedIn, Line(third));
+    }
+
+    private long Line(string characters)
+    {
+        var start = _history.current.count;
+        _history.current.DrawText(null!, characters, new PixelRect(0f, 0f, 200f, 40f), Engine.TextAlignment.Center, XnaColor.White);
+        return _history.Observe(_still, start, 1);
+    }
+
     // Each owner paints one piece at its left edge; returns the frames the first two last changed in.
     private (long first, long second) Frame(params (object owner, float left)[] pieces)
     {

@@ -9,10 +9,8 @@ namespace HexPop.Desktop.Tests;
 [Collection(ProcessWideState.Name)]
 public sealed class SmokeTests : IDisposable
 {
-    private const int Seed = 1;
-
-    // Both bubbles of the seed are well grown by then and the first falls only some 40 frames later.
-    private const int ShotFrame = 50;
+    private const int Seed = HeadlessSeed.Seed;
+    private const int ShotFrame = HeadlessSeed.ShotFrame;
 
     // A bubble is looked at along eight rays from its centre, each sampled between its label and its rim, as parts
     // of the radius its disc has in the seeded game at that frame (a slower machine's real bubbles are larger, never
@@ -21,9 +19,6 @@ public sealed class SmokeTests : IDisposable
     private const int Rays = 8;
     private const int MatchingRaysNeeded = 5;
     private const float ColourTolerance = 0.12f;
-
-    // The headless game sets up process-wide services that start once, so the seed is played here once for all tests.
-    private static readonly Lazy<SeededGame> Expected = new(PlayHeadless);
 
     private readonly string _folder = Directory.CreateTempSubdirectory("hexpop-smoke-").FullName;
 
@@ -34,7 +29,7 @@ public sealed class SmokeTests : IDisposable
     {
         PlayAndShoot(soundDrivers: "null");
 
-        AssertSeededShot(Expected.Value);
+        AssertSeededShot(HeadlessSeed.shown);
     }
 
     [PackageFact]
@@ -44,23 +39,10 @@ public sealed class SmokeTests : IDisposable
 
         var output = PlayAndShoot(soundDrivers: "null", package);
 
-        AssertSeededShot(Expected.Value);
+        AssertSeededShot(HeadlessSeed.shown);
         // The package is named for the version the build stamped, which the log names first.
         var version = Path.GetFileName(Path.GetDirectoryName(package))!["hexpop-".Length..^"-linux-x64".Length];
         Assert.Contains($"Version {version}", output.Split('\n')[0], StringComparison.Ordinal);
-    }
-
-    private static SeededGame PlayHeadless()
-    {
-        var folder = Directory.CreateTempSubdirectory("hexpop-smoke-headless-").FullName;
-        try
-        {
-            return SeededGame.Play(Seed, ShotFrame, ReturningPlayerFolder(folder));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
     }
 
     private void AssertSeededShot(SeededGame expected)
@@ -121,7 +103,7 @@ public sealed class SmokeTests : IDisposable
     /// start's age question, which would stand over the board, was answered then, and the first game's hint was
     /// pressed through.
     /// </summary>
-    private static string ReturningPlayerFolder(string folder)
+    internal static string ReturningPlayerFolder(string folder)
     {
         File.WriteAllText(Path.Join(folder, "settings.json"), """{ "ComplianceAgeGroup": "adult", "FirstGameHintDone": 1 }""");
         return folder;

@@ -31,7 +31,7 @@ internal sealed class ComponentDrawer(Painter painter, PaintHistory history, Tex
                 DrawImage(image, space);
                 break;
             case Text text:
-                DrawLine(text.text, text.fontSize, text.alignment, text.color, text.sceneObject, space);
+                DrawLine(text.chars, text.fontSize, text.alignment, text.color, text.sceneObject, space);
                 break;
             case Slider slider:
                 DrawSlider(slider, space);
@@ -109,22 +109,18 @@ internal sealed class ComponentDrawer(Painter painter, PaintHistory history, Tex
         var owner = field.sceneObject;
         var showsPlaceholder = field.text.Length == 0 && !field.isFocused;
         var line = showsPlaceholder ? field.placeholder : field.text;
-        var caretHidden = false;
-        if (field.isFocused)
-        {
-            line += Caret;
-            caretHidden = (Scene.frameCount / CaretBlinkFrames) % 2 != 0;
-        }
+        var caret = field.isFocused ? Caret : string.Empty;
+        var caretHidden = field.isFocused && (Scene.frameCount / CaretBlinkFrames) % 2 != 0;
         var color = showsPlaceholder ? field.color with { a = field.color.a * 0.45f } : field.color;
         var padding = InputPadding * MathF.Abs(owner.lossyScale.x) * space.pixelsPerUnit;
         var box = RectOf(owner, space);
         box = box with { left = box.left + padding, width = MathF.Max(0f, box.width - (2f * padding)) };
-        if (line.Length == 0 || fonts.At(field.fontSize * MathF.Abs(owner.lossyScale.y) * space.pixelsPerUnit) is not { } font)
+        if (line.Length + caret.Length == 0 || fonts.At(field.fontSize * MathF.Abs(owner.lossyScale.y) * space.pixelsPerUnit) is not { } font)
             return;
-        paint.DrawText(font, line, box, TextAlignment.Left, Colors.Premultiplied(color), keepEnd: field.isFocused, hiddenTail: caretHidden ? Caret.Length : 0);
+        paint.DrawText(font, line, box, TextAlignment.Left, Colors.Premultiplied(color), keepEnd: field.isFocused, tail: caret, hidesTail: caretHidden);
     }
 
-    private void DrawLine(string line, float fontSize, TextAlignment alignment, Color color, SceneObject owner, SpaceTransform space)
+    private void DrawLine(ReadOnlySpan<char> line, float fontSize, TextAlignment alignment, Color color, SceneObject owner, SpaceTransform space)
     {
         if (line.Length == 0)
             return;

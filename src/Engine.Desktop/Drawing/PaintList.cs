@@ -9,17 +9,24 @@ namespace Engine.Desktop;
 /// <summary>
 /// The pieces of a frame's picture in drawing order: pictures, plain rectangles, nine-sliced frames, partly filled
 /// images and text, each turned into the commands the painter draws. Writing the list draws nothing; it is cleared
-/// and written again every frame without allocating once it has grown to the frame's size.
+/// and written again every frame without allocating once it has grown to the frame's size. A text command's
+/// characters are copied into one of the list's own lines, which stay as they are until the list is cleared.
 /// </summary>
 internal sealed class PaintList(Texture2D white)
 {
     private readonly List<PaintCommand> _commands = [];
+    private readonly List<PaintLine> _lines = [];
+    private int _linesUsed;
 
     public int count => _commands.Count;
 
     public PaintCommand this[int index] => _commands[index];
 
-    public void Clear() => _commands.Clear();
+    public void Clear()
+    {
+        _commands.Clear();
+        _linesUsed = 0;
+    }
 
     public void Fill(PixelRect rect, XnaColor color) => Draw(white, white.Bounds, rect, color);
 
@@ -88,15 +95,26 @@ internal sealed class PaintList(Texture2D white)
     /// <summary>
     /// One line of text across <paramref name="box"/>, centred up and down on its glyphs. A line wider than the box
     /// is cut to fit: its start ending in "…", or, with <paramref name="keepEnd"/>, its end, for a field whose caret
-    /// stands at the end. With <paramref name="hiddenTail"/> characters at its end, the line is fitted whole and
-    /// drawn without them, so that a blinking caret does not move the text.
+    /// stands at the end. The line is <paramref name="text"/> followed by <paramref name="tail"/>; when it
+    /// <paramref name="hidesTail"/>, the line is fitted whole and drawn without the tail, so that a blinking caret
+    /// does not move the text.
     /// </summary>
-    public void DrawText(SpriteFontBase font, string text, PixelRect box, TextAlignment alignment, XnaColor color, bool keepEnd = false, int hiddenTail = 0)
+    public void DrawText(SpriteFontBase font, ReadOnlySpan<char> text, PixelRect box, TextAlignment alignment, XnaColor color,
+        bool keepEnd = false, ReadOnlySpan<char> tail = default, bool hidesTail = false)
     {
-        if (text.Length == 0)
+        if (text.Length + tail.Length == 0)
             return;
-        _commands.Add(new PaintCommand(PaintKind.Text, null, Rectangle.Empty, box, color, font: font, text: text, alignment: alignment,
-            keepEnd: keepEnd, hiddenTail: hiddenTail));
+        var line = NextLine();
+        line.Write(text, tail);
+        _commands.Add(new PaintCommand(PaintKind.Text, null, Rectangle.Empty, box, color, font: font, text: line, alignment: alignment,
+            keepEnd: keepEnd, hiddenTail: hidesTail ? tail.Length : 0));
+    }
+
+    private PaintLine NextLine()
+    {
+        if (_linesUsed == _lines.Count)
+            _lines.Add(new PaintLine());
+        return _lines[_linesUsed++];
     }
 
     // Two borders that do not fit side by side shrink in proportion.

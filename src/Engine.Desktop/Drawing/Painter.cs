@@ -72,8 +72,12 @@ internal sealed class Painter : IDisposable
                 DrawRadial(command.texture!, command.target, command.amount, command.color);
                 break;
             case PaintKind.Text:
-                if (Fit(command, out var fitted, out var at))
-                    command.font!.DrawText(_batch, fitted, at, command.color);
+                if (!Fit(command, out var cut, out var at))
+                    break;
+                if (cut is null)
+                    command.font!.DrawText(_batch, command.text!.chars, at, command.color);
+                else
+                    command.font!.DrawText(_batch, cut, at, command.color);
                 break;
         }
     }
@@ -83,9 +87,9 @@ internal sealed class Painter : IDisposable
     {
         if (command.kind != PaintKind.Text)
             return Enclosing(command.target.left, command.target.top, command.target.right, command.target.bottom);
-        if (!Fit(command, out var fitted, out var at))
+        if (!Fit(command, out var cut, out var at))
             return Rectangle.Empty;
-        var glyphs = command.font!.TextBounds(fitted, at);
+        var glyphs = cut is null ? command.font!.TextBounds(command.text!.chars, at) : command.font!.TextBounds(cut, at);
         return Enclosing(glyphs.X, glyphs.Y, glyphs.X2, glyphs.Y2);
     }
 
@@ -120,26 +124,28 @@ internal sealed class Painter : IDisposable
     /// What of a text command's line is drawn, and where, on whole pixels so that text stays sharp: centred up and
     /// down on its glyphs in the box. A line wider than the box is cut to fit: its start ending in "…", or, when the
     /// command keeps the end, its end, for a field whose caret stands at the end. A hidden tail is fitted with the
-    /// line and not drawn, so that a blinking caret does not move the text. False when nothing of it is drawn.
+    /// line and not drawn, so that a blinking caret does not move the text. False when nothing of it is drawn. A line
+    /// drawn whole gives no <paramref name="cut"/>: it is drawn from its buffer, without a string made of it.
     /// </summary>
-    private static bool Fit(in PaintCommand command, out string fitted, out XnaVector2 at)
+    private static bool Fit(in PaintCommand command, out string? cut, out XnaVector2 at)
     {
         var font = command.font!;
-        var text = command.text!;
+        var line = command.text!;
         var box = command.target;
         // A pixel of room is kept for the rounding of the line's place to whole pixels.
         var room = box.width - 1f;
-        var bounds = font.TextBounds(text, XnaVector2.Zero);
-        fitted = text;
+        var bounds = font.TextBounds(line.chars, XnaVector2.Zero);
+        cut = null;
         at = default;
         if (bounds.X2 - bounds.X > room || command.hiddenTail > 0)
         {
-            fitted = Cut(font, text, room, command.keepEnd);
+            var text = line.ToString();
+            cut = Cut(font, text, room, command.keepEnd);
             // The line is placed by its bounds with the hidden tail, so that it stands still as the tail blinks.
-            bounds = font.TextBounds(fitted, XnaVector2.Zero);
-            if (command.hiddenTail > 0 && fitted.AsSpan().EndsWith(text.AsSpan(text.Length - command.hiddenTail), StringComparison.Ordinal))
-                fitted = fitted[..^command.hiddenTail];
-            if (fitted.Length == 0)
+            bounds = font.TextBounds(cut, XnaVector2.Zero);
+            if (command.hiddenTail > 0 && cut.AsSpan().EndsWith(text.AsSpan(text.Length - command.hiddenTail), StringComparison.Ordinal))
+                cut = cut[..^command.hiddenTail];
+            if (cut.Length == 0)
                 return false;
         }
         var x = command.alignment switch

@@ -40,6 +40,9 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         {
             if (!_textures.ContainsKey(read.sprite.filePath))
                 _textures[read.sprite.filePath] = Load(read.sprite, read.file);
+            // A sliced picture's middle is looked at now, so its first frame on the screen reads no pixels back.
+            if (!read.sprite.border.isEmpty && _textures[read.sprite.filePath] is { } texture)
+                HasHollowMiddle(read.sprite, texture);
         }
     }
 

@@ -81,6 +81,9 @@ public sealed class ParticleEffect : Component, IFrameEndComponent
     /// <summary>The number of live particles.</summary>
     public int particleCount => _particles.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> live particles, so that emitting that many allocates nothing.</summary>
+    public void Reserve(int count) => _particles.EnsureCapacity(count);
+
     /// <summary>The live particles, oldest first.</summary>
     public IReadOnlyList<Particle> particles => _particles;
 

@@ -5,14 +5,38 @@ namespace Engine;
 /// <summary>A text widget: one line of text drawn across its object's rectangle with the shipped font.</summary>
 public sealed class Text : Component
 {
-    private string _text = string.Empty;
+    // The characters shown live in a buffer of the text's own, so that a text rewritten in play (a score) changes
+    // them in place; the string is made only when someone asks for it.
+    private char[] _chars = [];
+    private int _length;
+    private string? _text = string.Empty;
 
     /// <summary>The text shown; null shows nothing (and reads back as empty).</summary>
     [AllowNull]
     public string text
     {
-        get => _text;
-        set => _text = value ?? string.Empty;
+        get => _text ??= new string(chars);
+        set
+        {
+            var shown = value ?? string.Empty;
+            Keep(shown);
+            _text = shown;
+        }
+    }
+
+    /// <summary>The characters of <see cref="text"/>, read without making a string of them.</summary>
+    public ReadOnlySpan<char> chars => _chars.AsSpan(0, _length);
+
+    /// <summary>
+    /// Shows <paramref name="value"/> as <see cref="text"/> would, but copied into the text's own buffer: once the
+    /// buffer is long enough, a text set this way every frame allocates nothing until <see cref="text"/> is read.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(chars))
+            return;
+        Keep(value);
+        _text = null;
     }
 
     /// <summary>
@@ -35,5 +59,13 @@ public sealed class Text : Component
         fontSize = settings.GetFloat("fontSize", fontSize);
         color = settings.GetColor("color", color);
         alignment = settings.GetEnum("alignment", alignment);
+    }
+
+    private void Keep(ReadOnlySpan<char> value)
+    {
+        if (value.Length > _chars.Length)
+            _chars = new char[Math.Max(value.Length, 2 * _chars.Length)];
+        value.CopyTo(_chars);
+        _length = value.Length;
     }
 }

@@ -3,7 +3,7 @@ using Ecs;
 namespace HexPop;
 
 /// <summary>Gives every new bubble a view from the pool, in the frame in which it is spawned.</summary>
-public sealed class BubbleViewCreateSystem : IExecuteSystem
+public sealed class BubbleViewCreateSystem : IInitializeSystem, IExecuteSystem
 {
     private readonly Group<GameEntity> _bubbleGroup;
     private readonly List<GameEntity> _members = [];
@@ -13,6 +13,9 @@ public sealed class BubbleViewCreateSystem : IExecuteSystem
         ArgumentNullException.ThrowIfNull(contexts);
         _bubbleGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Bubble).NoneOf(GameMatcher.View));
     }
+
+    // A bubble stands on each cell at most, so a view for every cell is all a game needs.
+    public void Initialize() => ObjManager.Instance.Reserve(PoolNames.BubbleView, BubblePreSystem.CellsOf(Res.board).Count());
 
     public void Execute()
     {

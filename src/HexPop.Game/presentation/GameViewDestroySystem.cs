@@ -5,7 +5,7 @@ namespace HexPop;
 
 /// <summary>Bursts every destroyed bubble into its colour with a pop, and hands its view back; at the end of a game,
 /// switches every pooled object off.</summary>
-public sealed class GameViewDestroySystem : IExecuteSystem, ITearDownSystem
+public sealed class GameViewDestroySystem : IInitializeSystem, IExecuteSystem, ITearDownSystem
 {
     private const int BurstParticles = 5;
 
@@ -17,6 +17,15 @@ public sealed class GameViewDestroySystem : IExecuteSystem, ITearDownSystem
         ArgumentNullException.ThrowIfNull(contexts);
         _bubbleGroup = contexts.game.GetGroup(
             GameMatcher.AllOf(GameMatcher.Bubble, GameMatcher.View, GameMatcher.Destroyed));
+    }
+
+    // A burst lasts shorter than a bubble takes to grow again on its cell, so one for every cell is enough.
+    public void Initialize()
+    {
+        foreach (var burst in ObjManager.Instance.Reserve(PoolNames.DestroyParticle, BubblePreSystem.CellsOf(Res.board).Count()))
+        {
+            burst.Effect().Reserve(BurstParticles);
+        }
     }
 
     public void Execute()

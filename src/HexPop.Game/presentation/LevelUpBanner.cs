@@ -34,7 +34,10 @@ public sealed class LevelUpBanner : Behaviour
         }
 
         var name = _texts.Find(candidate => candidate.sceneObject.name == "Level");
-        name?.text = StatusNumbers.LevelName(level);
+        if (name is not null)
+        {
+            StatusNumbers.ShowLevel(name, level);
+        }
         _shownAt = FrameClock.shared.GetTimestamp();
         sceneObject.SetActive(true);
         Animate(0);
@@ -66,8 +69,9 @@ public sealed class LevelUpBanner : Behaviour
         }
     }
 
-    // The template's colours are the full ones; fading scales their alpha.
-    private void TakeColours()
+    // The template's colours are the full ones; fading scales their alpha. Taken before the first rise, too, so that
+    // a rise in play makes no lists.
+    internal void TakeColours()
     {
         if (_colours.Count > 0)
         {

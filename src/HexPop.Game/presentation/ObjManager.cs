@@ -13,7 +13,21 @@ public class ObjManager : Singleton<ObjManager>
 
     /// <summary>An object of the named pool, switched on, with whatever placement and looks it was handed back
     /// with.</summary>
-    public SceneObject OutPool(string name)
+    public SceneObject OutPool(string name) => PoolOf(name).OutPool();
+
+    /// <summary>Fills the pool <paramref name="name"/> up to <paramref name="count"/> objects as a game is loaded,
+    /// so that the most of them a game can show at once are made before it is played; gives the pool's objects.</summary>
+    public IReadOnlyList<SceneObject> Reserve(string name, int count)
+    {
+        var pool = PoolOf(name);
+        pool.Reserve(count);
+        return pool.subPool;
+    }
+
+    /// <summary>The path of the template the pool <paramref name="name"/> makes its objects from.</summary>
+    public static string TemplateOf(string name) => TemplateFolder + name;
+
+    private SubPool PoolOf(string name)
     {
         if (!PoolDic.TryGetValue(name, out var pool))
         {
@@ -24,11 +38,8 @@ public class ObjManager : Singleton<ObjManager>
             PoolDic.Add(name, pool);
         }
 
-        return pool.OutPool();
+        return pool;
     }
-
-    /// <summary>The path of the template the pool <paramref name="name"/> makes its objects from.</summary>
-    public static string TemplateOf(string name) => TemplateFolder + name;
 
     /// <summary>Hands <paramref name="go"/> back to the pool it was taken from.</summary>
     public void InputPool(string objName, SceneObject go)

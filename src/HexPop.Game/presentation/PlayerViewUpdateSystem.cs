@@ -27,6 +27,11 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
         ShowBar(player, player.fengshuCurrent.Value);
         ShowCharge(player, player.exploreChongnengCurrent.Value);
         ShowLevelPictures(player.guangqia.Value);
+        Parts().banner.TakeColours();
+        foreach (var effect in ObjManager.Instance.Reserve(PoolNames.UpParticle, 1))
+        {
+            effect.GetComponent<ParticleEffect>()?.Reserve(LevelEffectParticles);
+        }
     }
 
     // The group is shared by every game, so each game's handler goes with its game; otherwise the n-th game would
@@ -73,7 +78,7 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
         var bar = Parts().scoreBar;
         bar.value = score;
         bar.maxValue = player.fengshu.Value;
-        StatusNumbers.ShowScore(StatusPanel(), score, LevelTargets.Fengshu(player.guangqia.Value));
+        StatusNumbers.ShowScore(Parts().scoreText, score, LevelTargets.Fengshu(player.guangqia.Value));
     }
 
     private static void ShowCharge(PlayerEntity player, int charge)
@@ -87,7 +92,7 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
     private static void ShowLevel(int level)
     {
         var bar = ShowLevelPictures(level);
-        Banner().Show(level, Badge(level));
+        Parts().banner.Show(level, Badge(level));
         AudioManager.Instance.PlayAudioEffect(AudioManager.LevelUpSound);
         var effect = ObjManager.Instance.OutPool(PoolNames.UpParticle).GetComponent<ParticleEffect>()
             ?? throw new InvalidOperationException("The pooled 'UpParticle' object has no particle effect.");
@@ -96,10 +101,11 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
 
     private static Slider ShowLevelPictures(int level)
     {
-        StatusNumbers.ShowLevel(StatusPanel(), level);
+        var parts = Parts();
+        StatusNumbers.ShowLevel(parts.levelText, level);
         var art = Resources.LoadAll(Res.player);
-        var bar = Parts().scoreBar;
-        var pictures = bar.sceneObject.GetComponentsInChildren<Image>(includeInactive: true);
+        var bar = parts.scoreBar;
+        var pictures = parts.levelPictures;
         var first = PairStart(level);
         if (first >= 0 && first < art.Count)
         {
@@ -121,13 +127,6 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
     // Level L's pair of pictures begins at the (2L - 2)-th picture of the level art.
     private static int PairStart(int level) => (2 * level) - 2;
 
-    private static LevelUpBanner Banner()
-    {
-        var panel = StatusPanel();
-        return panel.GetComponentInChildren<LevelUpBanner>(includeInactive: true)
-            ?? throw new InvalidOperationException($"The status panel '{panel.sceneObject}' has no level-up announcement.");
-    }
-
     // The bar lies on the canvas, in screen pixels; the effect lies in the world, at the point under the bar.
     private static Vector3 WorldPositionOf(SceneObject canvasObject)
     {
@@ -144,7 +143,11 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
                 ?? throw new InvalidOperationException($"The status panel '{panel.sceneObject}' has no score bar.");
             var burst = panel.GetComponentInChildren<Button>(includeInactive: true)
                 ?? throw new InvalidOperationException($"The status panel '{panel.sceneObject}' has no burst button.");
-            _parts = new StatusParts(panel, scoreBar, panel.sceneObject.GetComponentsInChildren<Image>(includeInactive: true)[1], burst);
+            var banner = panel.GetComponentInChildren<LevelUpBanner>(includeInactive: true)
+                ?? throw new InvalidOperationException($"The status panel '{panel.sceneObject}' has no level-up announcement.");
+            _parts = new StatusParts(panel, scoreBar, scoreBar.sceneObject.GetComponentsInChildren<Image>(includeInactive: true),
+                panel.sceneObject.GetComponentsInChildren<Image>(includeInactive: true)[1], burst, banner,
+                StatusNumbers.TextIn(panel, StatusNumbers.ScoreObject), StatusNumbers.TextIn(panel, StatusNumbers.LevelObject));
         }
 
         return _parts;
@@ -154,5 +157,6 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
         ContextManager.Instance.GetUI(Res.Level)
         ?? throw new InvalidOperationException("The status panel carries no panel behaviour.");
 
-    private sealed record StatusParts(PanelBase panel, Slider scoreBar, Image chargeFill, Button burst);
+    private sealed record StatusParts(PanelBase panel, Slider scoreBar, List<Image> levelPictures, Image chargeFill, Button burst,
+        LevelUpBanner banner, Text scoreText, Text levelText);
 }

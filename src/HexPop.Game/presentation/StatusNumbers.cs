@@ -6,24 +6,72 @@ namespace HexPop;
 /// <summary>
 /// The in-game panel's numbers beside the bar and the pictures: the score against the level's target and the level.
 /// They are found by name in the panel's own tree, so the widgets the status view finds by order keep their places.
+/// The score changes at nearly every destroyed bubble, so the numbers are written into the texts' own buffers.
 /// </summary>
 public static class StatusNumbers
 {
     public const string ScoreObject = "ScoreNumbers";
     public const string LevelObject = "LevelNumber";
 
-    public static void ShowScore(PanelBase panel, float score, int target) =>
-        TextIn(panel, ScoreObject).text = $"{Whole(score)} / {Whole(target)}";
+    private const string WholeFormat = "N0";
+    private const string Separator = " / ";
 
-    public static void ShowLevel(PanelBase panel, int level) => TextIn(panel, LevelObject).text = LevelName(level);
+    // Room for two of the longest whole numbers a float gives, with their separators, so that no line is cut short.
+    private const int LongestLine = 128;
+
+    public static void ShowScore(Text text, float score, int target)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        Span<char> line = stackalloc char[LongestLine];
+        // Written piece by piece: a float in an interpolated line costs an allocation, on its own it costs none.
+        var written = WriteWhole(line, score);
+        Separator.CopyTo(line[written..]);
+        written += Separator.Length;
+        written += WriteWhole(line[written..], target);
+        text.SetText(line[..written]);
+    }
+
+    public static void ShowLevel(Text text, int level)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        Span<char> line = stackalloc char[LongestLine];
+        text.SetText(line[..WriteLevelName(line, level)]);
+    }
 
     /// <summary>"第 3 关": how the game names a level to the player.</summary>
-    public static string LevelName(int level) => $"第 {level} 关";
+    public static string LevelName(int level)
+    {
+        Span<char> line = stackalloc char[LongestLine];
+        return new string(line[..WriteLevelName(line, level)]);
+    }
 
     /// <summary>A whole number with thousands separators, the same on every machine.</summary>
-    public static string Whole(float value) => MathF.Round(value).ToString("N0", CultureInfo.InvariantCulture);
+    public static string Whole(float value) => MathF.Round(value).ToString(WholeFormat, CultureInfo.InvariantCulture);
 
-    private static Text TextIn(PanelBase panel, string objectName) =>
-        panel.sceneObject.GetComponentsInChildren<Text>(includeInactive: true).Find(text => text.sceneObject.name == objectName)
-        ?? throw new InvalidOperationException($"The status panel '{panel.sceneObject}' has no text '{objectName}'.");
+    /// <summary>The text named <paramref name="objectName"/> in the panel's tree.</summary>
+    public static Text TextIn(PanelBase panel, string objectName)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        foreach (var text in panel.sceneObject.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            if (text.sceneObject.name == objectName)
+            {
+                return text;
+            }
+        }
+
+        throw new InvalidOperationException($"The status panel '{panel.sceneObject}' has no text '{objectName}'.");
+    }
+
+    private static int WriteWhole(Span<char> line, float value)
+    {
+        MathF.Round(value).TryFormat(line, out var written, WholeFormat, CultureInfo.InvariantCulture);
+        return written;
+    }
+
+    private static int WriteLevelName(Span<char> line, int level)
+    {
+        line.TryWrite(CultureInfo.InvariantCulture, $"第 {level} 关", out var written);
+        return written;
+    }
 }

@@ -43,6 +43,17 @@ public class SubPool
         return chosen;
     }
 
+    /// <summary>Makes objects until the pool holds <paramref name="count"/>, the new ones put away.</summary>
+    public void Reserve(int count)
+    {
+        while (subPool.Count < count && template is not null)
+        {
+            var made = template.Instantiate();
+            made.SetActive(false);
+            subPool.Add(made);
+        }
+    }
+
     /// <summary>Switches <paramref name="obj"/> off if it is one of this pool's objects in use; otherwise nothing.</summary>
     public void InputPool(SceneObject obj)
     {

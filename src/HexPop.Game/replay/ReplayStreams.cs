@@ -7,11 +7,13 @@ namespace HexPop;
 /// </summary>
 internal sealed class ReplayStreams
 {
-    public ReplayBytesWriter layouts { get; } = new();
+    // The layouts take a byte a frame, the pointer's moves mostly a byte across and one down; both are sized for the
+    // longest game at once, so that a growing recording allocates nothing while it is played.
+    public ReplayBytesWriter layouts { get; } = new(ReplayFormat.MaxFrames);
 
     public ReplayBytesWriter times { get; } = new();
 
-    public ReplayBytesWriter pointer { get; } = new();
+    public ReplayBytesWriter pointer { get; } = new(2 * ReplayFormat.MaxFrames);
 
     public ReplayBytesWriter flags { get; } = new();
 

@@ -89,6 +89,13 @@ public sealed class LocalAdNetwork : IAdNetwork, IDisposable
             if (!_videos.TryAdd(placementId, VideoState.Loading))
                 return;
         }
+        FinishLoadLater(placementId);
+    }
+
+    // Apart from the check above, so that a load asked for again while one runs (at every score change) makes no
+    // closure.
+    private void FinishLoadLater(string placementId)
+    {
         AfterLoadDelay(() =>
         {
             var fault = LoadFault();

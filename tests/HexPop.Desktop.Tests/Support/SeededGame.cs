@@ -33,8 +33,9 @@ internal sealed class SeededGame
     public CanvasRect frame { get; }
 
     /// <summary>Plays <paramref name="frames"/> frames of the game of <paramref name="seed"/>, with its user files in
-    /// <paramref name="dataFolder"/> as the program's <c>--data-dir</c> puts them.</summary>
-    public static SeededGame Play(int seed, int frames, string dataFolder)
+    /// <paramref name="dataFolder"/> as the program's <c>--data-dir</c> puts them; then, when given,
+    /// <paramref name="playOn"/> goes on with the same game, told how to read what the game logged.</summary>
+    public static SeededGame Play(int seed, int frames, string dataFolder, Action<Func<string>>? playOn = null)
     {
         using var log = Log.Capture();
         Runtime.Start(UserFolders.Under(dataFolder));
@@ -47,7 +48,10 @@ internal sealed class SeededGame
             Assert.True(Scene.Load("Scenes/Start"), "The start scene does not load.");
             for (var frame = 0; frame < frames; frame++)
                 Runtime.Tick(FrameSeconds);
-            return Observe(() => string.Join(" | ", log.messages));
+            string Logged() => string.Join(" | ", log.messages);
+            var seen = Observe(Logged);
+            playOn?.Invoke(Logged);
+            return seen;
         }
         finally
         {

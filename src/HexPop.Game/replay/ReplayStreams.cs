@@ -7,13 +7,11 @@ namespace HexPop;
 /// </summary>
 internal sealed class ReplayStreams
 {
-    // The layouts take a byte a frame, the pointer's moves mostly a byte across and one down; both are sized for the
-    // longest game at once, so that a growing recording allocates nothing while it is played.
-    public ReplayBytesWriter layouts { get; } = new(ReplayFormat.MaxFrames);
+    public ReplayBytesWriter layouts { get; } = new();
 
     public ReplayBytesWriter times { get; } = new();
 
-    public ReplayBytesWriter pointer { get; } = new(2 * ReplayFormat.MaxFrames);
+    public ReplayBytesWriter pointer { get; } = new();
 
     public ReplayBytesWriter flags { get; } = new();
 

@@ -39,7 +39,8 @@ public class StatisticsWriterTests
         using var store = held;
         var (opener, ann, bad, bob, late) = (await PlayerAsync(store), await PlayerAsync(store), await PlayerAsync(store), await PlayerAsync(store), await PlayerAsync(store));
         await database.ExecuteAsync(refusing);
-        await using var writer = Writer(store, engine);
+        // One writer, so that the reports sent while it is held cannot be taken apart by another and go in one batch.
+        await using var writer = Writer(store, writers: 1);
 
         var opening = writer.StoreAsync(Report(opener, 100));
         await held.Held;
@@ -64,7 +65,7 @@ public class StatisticsWriterTests
         using var store = held;
         var (opener, ann, bob) = (await PlayerAsync(store), await PlayerAsync(store), await PlayerAsync(store));
         var game = await store.StartGameAsync(ann);
-        await using var writer = Writer(store, engine);
+        await using var writer = Writer(store, WritersOf(engine));
 
         var opening = writer.StoreAsync(Report(opener, 100));
         await held.Held;
@@ -92,7 +93,7 @@ public class StatisticsWriterTests
         var players = new List<PlayerId>();
         for (var index = 0; index < 40; index++)
             players.Add(await PlayerAsync(store));
-        await using var writer = Writer(store, engine);
+        await using var writer = Writer(store, WritersOf(engine));
         var random = new Random(7);
         var reports = Enumerable.Range(0, 800).Select(_ => Report(players[random.Next(players.Count)], random.Next(100_000))).ToList();
 
@@ -106,9 +107,11 @@ public class StatisticsWriterTests
         }
     }
 
-    private static StatisticsWriter Writer(IPlayerStore store, StoreEngineKind engine)
+    private static int WritersOf(StoreEngineKind engine) => engine == StoreEngineKind.Postgres ? 8 : 1;
+
+    private static StatisticsWriter Writer(IPlayerStore store, int writers)
     {
-        var settings = new ServerSettings { WriteConcurrency = engine == StoreEngineKind.Postgres ? 8 : 1, LeaderboardCacheTime = TimeSpan.FromSeconds(1) };
+        var settings = new ServerSettings { WriteConcurrency = writers, LeaderboardCacheTime = TimeSpan.FromSeconds(1) };
         var meters = new ServiceCollection().AddMetrics().BuildServiceProvider().GetRequiredService<IMeterFactory>();
         return new StatisticsWriter(store, new LeaderboardCache(store, settings, TimeProvider.System, new ServerMetrics(meters)), settings, TimeProvider.System);
     }

@@ -58,9 +58,11 @@ internal sealed class SceneDrawer : IDisposable
         _plan.Plan(_entries, _history.frame);
         var area = box.area;
         DrawLayers(area, background);
-        _device.Clear(background);
-        _painter.Begin(area, Point.Zero, BlendState.AlphaBlend);
         var runs = _plan.runs;
+        // A kept ground paints every pixel of the canvas and the bars the rest, so a clear would be painted over.
+        if (runs.Count == 0 || !runs[0].isGround || _targets.TargetOf(runs[0].layer) is null)
+            _device.Clear(background);
+        _painter.Begin(area, Point.Zero, BlendState.AlphaBlend);
         for (var i = 0; i < runs.Count; i++)
         {
             var run = runs[i];

@@ -45,6 +45,8 @@ internal sealed class DesktopGame : Game
         {
             PreferredBackBufferWidth = Canvas.width,
             PreferredBackBufferHeight = Canvas.height,
+            // Everything is drawn in order without depth tests, so a depth buffer would only be cleared.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         _bench = options.benchFrames > 0 ? new FrameBench(options.benchFrames) : null;
         _benchPlayer = _bench is null ? null : options.benchPlayer ?? SweepingPointer.Update;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 
 namespace Engine.Desktop;
@@ -7,7 +8,7 @@ namespace Engine.Desktop;
 /// warm-up, the CPU time per frame over a number of frames of the game and over as many frames of an empty loop
 /// that only clears the screen with the same colour, paced alike, for the whole process and for the frame loop's
 /// thread alone; the bytes the frame loop's thread allocated over the game's frames, in how many of them and the
-/// last that did; and the peak working set at the end.
+/// last that did; how evenly the game's frames were shown; and the peak working set at the end.
 /// </summary>
 internal sealed class FrameBench(int frames)
 {
@@ -25,6 +26,10 @@ internal sealed class FrameBench(int frames)
     private long _largestAllocation;
     private long _largestAllocationFrame;
     private long _lastAllocationFrame;
+    private long _lastShown;
+    private double _intervalSum;
+    private double _intervalSquares;
+    private double _longestInterval;
 
     private enum Stage
     {
@@ -44,6 +49,7 @@ internal sealed class FrameBench(int frames)
     {
         _firstFrame ??= DateTime.Now - CpuClock.ProcessStart();
         CountAllocation();
+        CountInterval();
         _framesInStage++;
         if (_framesInStage < (_stage == Stage.WarmUp ? WarmUpFrames : frames))
             return;
@@ -67,7 +73,29 @@ internal sealed class FrameBench(int frames)
             ? Compare("frame loop thread CPU", gameThread, emptyThread)
             : Line("frame loop thread CPU: not measurable here"),
         Line(string.Create(CultureInfo.InvariantCulture,
-            $"frame loop thread allocated {_allocated} B over {frames} frames of the game ({(double)_allocated / frames:F1} B a frame), in {_allocatingFrames} of them; the most in one frame {_largestAllocation} B, at frame {_largestAllocationFrame}; the last at frame {_lastAllocationFrame}")));
+            $"frame loop thread allocated {_allocated} B over {frames} frames of the game ({(double)_allocated / frames:F1} B a frame), in {_allocatingFrames} of them; the most in one frame {_largestAllocation} B, at frame {_largestAllocationFrame}; the last at frame {_lastAllocationFrame}")),
+        Intervals());
+
+    // The time between two shown frames of the game, the first of them measured from the warm-up's last.
+    private void CountInterval()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var interval = Stopwatch.GetElapsedTime(_lastShown, now).TotalMilliseconds;
+        _lastShown = now;
+        if (_stage != Stage.Game)
+            return;
+        _intervalSum += interval;
+        _intervalSquares += interval * interval;
+        _longestInterval = Math.Max(_longestInterval, interval);
+    }
+
+    private string Intervals()
+    {
+        var mean = _intervalSum / frames;
+        var deviation = Math.Sqrt(Math.Max(0, (_intervalSquares / frames) - (mean * mean)));
+        return Line(string.Create(CultureInfo.InvariantCulture,
+            $"frames of the game shown every {mean:F3} ms on average, standard deviation {deviation:F3} ms, longest {_longestInterval:F3} ms"));
+    }
 
     // Only the game's frames count; the warm-up's allocations (first uses, pools filling) are left out.
     private void CountAllocation()

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -16,6 +17,7 @@ internal sealed class DesktopGame : Game
     private readonly MousePointer _mouse = new();
     private readonly PointerCursor _cursor = new();
     private readonly AudioOutput _audio = new();
+    private readonly StepWait _wait = new();
     private readonly FrameBench? _bench;
     private readonly Action<long>? _benchPlayer;
     private readonly SoakMeter? _soak;
@@ -97,6 +99,7 @@ internal sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        _wait.StepStarted(Stopwatch.GetElapsedTime(0), TargetElapsedTime);
         // Also while a shot waits: a window that starts in full screen fills the screen before it is shot.
         if (_shown)
             _placement?.Follow();
@@ -160,13 +163,8 @@ internal sealed class DesktopGame : Game
         base.EndDraw();
         _shown = true;
         _textures?.StartReading();
-        if (_bench is null)
-            return;
-        _bench.FrameShown();
-        if (!_bench.isDone)
-            return;
-        benchReport = _bench.Report();
-        Exit();
+        MeasureFrame();
+        Thread.Sleep(_wait.SleepAt(Stopwatch.GetElapsedTime(0)));
     }
 
     protected override void Dispose(bool disposing)
@@ -192,6 +190,17 @@ internal sealed class DesktopGame : Game
         _shotsTaken < _options.screenshots.Count && (_notice is null ? Scene.frameCount : _noticeFrames) >= _options.screenshots[_shotsTaken].frame
             ? _options.screenshots[_shotsTaken]
             : null;
+
+    private void MeasureFrame()
+    {
+        if (_bench is null)
+            return;
+        _bench.FrameShown();
+        if (!_bench.isDone)
+            return;
+        benchReport = _bench.Report();
+        Exit();
+    }
 
     private Letterbox Letterbox()
     {

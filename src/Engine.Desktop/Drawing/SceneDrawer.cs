@@ -13,7 +13,7 @@ namespace Engine.Desktop;
 /// order to lie above is drawn through the camera after the canvases up to that order, before the higher ones.
 /// What stood still lately is kept in layers drawn once and shown again (see <see cref="LayerPlan"/>): the
 /// picture is the same, but the renderer blends far fewer pixels in a frame. The ground replaces the cleared
-/// screen's pixels, so it is shown without blending.
+/// screen's pixels, so it is shown without blending: copied, where the driver can, instead of drawn.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -26,6 +26,7 @@ internal sealed class SceneDrawer : IDisposable
     private readonly PaintHistory _history;
     private readonly LayerPlan _plan;
     private readonly LayerTargets _targets;
+    private readonly FramebufferCopy? _copy;
     private readonly List<SceneObject> _objects = [];
     private readonly List<DrawEntry> _world = [];
 
@@ -37,6 +38,9 @@ internal sealed class SceneDrawer : IDisposable
     private readonly List<int> _starts = [];
     private readonly List<Rectangle> _pieces = [];
 
+    // The driver's name of the ground's render target, once drawn; 0 while unknown.
+    private int _groundTarget;
+
     /// <summary>Without <paramref name="keepsLayers"/> everything is drawn anew every frame, to compare the kept layers with.</summary>
     public SceneDrawer(GraphicsDevice device, Painter painter, TextureCache textures, Fonts fonts, bool keepsLayers)
     {
@@ -47,6 +51,7 @@ internal sealed class SceneDrawer : IDisposable
         var layers = keepsLayers ? MaxLayers : 0;
         _plan = new LayerPlan(layers);
         _targets = new LayerTargets(device, layers);
+        _copy = FramebufferCopy.Find();
     }
 
     public void Draw(Letterbox box)
@@ -59,11 +64,13 @@ internal sealed class SceneDrawer : IDisposable
         var area = box.area;
         DrawLayers(area, background);
         var runs = _plan.runs;
+        var hasGround = runs.Count > 0 && runs[0].isGround && _targets.TargetOf(runs[0].layer) is not null;
         // A kept ground paints every pixel of the canvas and the bars the rest, so a clear would be painted over.
-        if (runs.Count == 0 || !runs[0].isGround || _targets.TargetOf(runs[0].layer) is null)
+        if (!hasGround)
             _device.Clear(background);
+        var copied = hasGround && CopyGround(runs[0].layer);
         _painter.Begin(area, Point.Zero, BlendState.AlphaBlend);
-        for (var i = 0; i < runs.Count; i++)
+        for (var i = copied ? 1 : 0; i < runs.Count; i++)
         {
             var run = runs[i];
             if (!run.isKept)
@@ -77,6 +84,15 @@ internal sealed class SceneDrawer : IDisposable
     }
 
     public void Dispose() => _targets.Dispose();
+
+    private bool CopyGround(int layer)
+    {
+        if (_copy is null || _groundTarget == 0)
+            return false;
+        var bounds = _targets.BoundsOf(layer);
+        _copy.ToBackBuffer(_groundTarget, new Rectangle(0, 0, bounds.Width, bounds.Height), bounds, _device.PresentationParameters.BackBufferHeight);
+        return true;
+    }
 
     // Every entry's commands, in drawing order, and when each entry's last changed.
     private void Record(Letterbox box, Camera? camera)
@@ -137,6 +153,8 @@ internal sealed class SceneDrawer : IDisposable
             }
             _device.SetRenderTarget(_targets.Prepare(run.layer, bounds));
             _device.Clear(run.isGround ? background : XnaColor.Transparent);
+            if (run.isGround)
+                _groundTarget = _copy?.CurrentTarget() ?? 0;
             _painter.Begin(area, bounds.Location, BlendState.AlphaBlend);
             PlayEntries(run);
             _painter.End();

@@ -4,7 +4,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The few calls of the window library (the one the host already runs on) that the framework does not offer: the
-/// window's flags, its minimum size, its icon and the screens' bounds. Where the library cannot be reached, each
+/// window's flags, its minimum size, its icon, the screens' bounds and the graphics driver's functions. Where the library cannot be reached, each
 /// call does nothing and says so by its result.
 /// </summary>
 internal static unsafe class Sdl
@@ -22,6 +22,7 @@ internal static unsafe class Sdl
     private static readonly delegate* unmanaged[Cdecl]<IntPtr, void> FreeSurface = (delegate* unmanaged[Cdecl]<IntPtr, void>)Export("SDL_FreeSurface");
     private static readonly delegate* unmanaged[Cdecl]<int> GetNumVideoDisplays = (delegate* unmanaged[Cdecl]<int>)Export("SDL_GetNumVideoDisplays");
     private static readonly delegate* unmanaged[Cdecl]<int, Rect*, int> GetDisplayUsableBounds = (delegate* unmanaged[Cdecl]<int, Rect*, int>)Export("SDL_GetDisplayUsableBounds");
+    private static readonly delegate* unmanaged[Cdecl]<byte*, IntPtr> GetGlProcAddress = (delegate* unmanaged[Cdecl]<byte*, IntPtr>)Export("SDL_GL_GetProcAddress");
 
     public static bool IsMinimized(IntPtr window) => GetWindowFlags != null && window != IntPtr.Zero && (GetWindowFlags(window) & MinimizedFlag) != 0;
 
@@ -61,6 +62,16 @@ internal static unsafe class Sdl
                 areas.Add(new Microsoft.Xna.Framework.Rectangle(bounds.x, bounds.y, bounds.w, bounds.h));
         }
         return areas;
+    }
+
+    /// <summary>The address of the graphics driver's function <paramref name="name"/>, or zero where it has none.</summary>
+    public static IntPtr GlFunction(string name)
+    {
+        if (GetGlProcAddress == null)
+            return IntPtr.Zero;
+        var ascii = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+        fixed (byte* chars = ascii)
+            return GetGlProcAddress(chars);
     }
 
     private static IntPtr Open()

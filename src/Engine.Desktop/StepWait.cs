@@ -7,8 +7,9 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class StepWait
 {
-    // More than a sleep overshoots on a busy machine, so that the loop's own spin still starts every step on time.
-    private static readonly TimeSpan Slack = TimeSpan.FromMilliseconds(0.3);
+    // More than a sleep overshoots on a busy machine, so that the loop's own spin still starts every step on time:
+    // with less, frames came unevenly while other programs kept every core busy.
+    private static readonly TimeSpan Slack = TimeSpan.FromMilliseconds(0.7);
 
     private TimeSpan _due;
 

@@ -13,11 +13,12 @@ internal sealed unsafe class FramebufferCopy
     private const int ScissorTest = 0x0C11;
     private const int Nearest = 0x2600;
     private const int ColorBufferBit = 0x4000;
+    private const int MajorVersion = 0x821B;
     private const int DrawFramebufferBinding = 0x8CA6;
     private const int ReadFramebuffer = 0x8CA8;
     private const int ReadFramebufferBinding = 0x8CAA;
 
-    private static readonly string[] Functions = ["glGetIntegerv", "glIsEnabled", "glEnable", "glDisable", "glBindFramebuffer", "glBlitFramebuffer"];
+    private static readonly string[] Functions = ["glGetIntegerv", "glIsEnabled", "glEnable", "glDisable", "glBindFramebuffer", "glBlitFramebuffer", "glGetError"];
 
     private readonly delegate* unmanaged[Cdecl]<int, int*, void> _getIntegerv;
     private readonly delegate* unmanaged[Cdecl]<int, byte> _isEnabled;
@@ -36,13 +37,18 @@ internal sealed unsafe class FramebufferCopy
         _blitFramebuffer = (delegate* unmanaged[Cdecl]<int, int, int, int, int, int, int, int, int, int, void>)blitFramebuffer;
     }
 
-    /// <summary>The copy of the driver in use, or null where it lacks one of the functions.</summary>
+    /// <summary>The copy of the driver in use, or null where it has none.</summary>
     public static FramebufferCopy? Find()
     {
         IntPtr[] functions = [.. Functions.Select(Sdl.GlFunction)];
-        return functions.Contains(IntPtr.Zero)
-            ? null
-            : new FramebufferCopy(functions[0], functions[1], functions[2], functions[3], functions[4], functions[5]);
+        if (functions.Contains(IntPtr.Zero))
+            return null;
+        // A driver may hand out an address for a function it lacks; the copy came with version 3.
+        var version = 0;
+        ((delegate* unmanaged[Cdecl]<int, int*, void>)functions[0])(MajorVersion, &version);
+        // An older driver knows no version query; its error must not be left for the framework to find.
+        _ = ((delegate* unmanaged[Cdecl]<int>)functions[6])();
+        return version < 3 ? null : new FramebufferCopy(functions[0], functions[1], functions[2], functions[3], functions[4], functions[5]);
     }
 
     /// <summary>The driver's name of the render target drawn into now.</summary>

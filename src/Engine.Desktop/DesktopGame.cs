@@ -6,7 +6,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The window and its frame loop: each update sets the pointer, runs one engine frame and plays its sounds; each
-/// draw turns the scene into pixels. Paced at the engine's target frame rate (60 until the game sets one).
+/// draw turns the scene into pixels. Paced at the engine's target frame rate (60 until the game sets one), the
+/// loop sleeping through most of each wait (see <see cref="StepWait"/>).
 /// </summary>
 internal sealed class DesktopGame : Game
 {

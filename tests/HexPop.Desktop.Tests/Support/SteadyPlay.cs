@@ -13,7 +13,6 @@ internal sealed record SteadyPlay(long allocated, int allocatingFrames, IReadOnl
     public const int PlayedFrames = 89 * 60;
 
     private const int ShownFrames = 10;
-    private static readonly float FrameSeconds = (float)TimeSpan.FromSeconds(1.0 / 60).TotalSeconds;
 
     /// <summary>Plays on from the frame the game stands at.</summary>
     public static SteadyPlay Measure(Func<string> logged)
@@ -30,7 +29,7 @@ internal sealed record SteadyPlay(long allocated, int allocatingFrames, IReadOnl
                 scoreAfterWarmUp = Score();
             var before = GC.GetAllocatedBytesForCurrentThread();
             player.Frame(Scene.frameCount);
-            Runtime.Tick(FrameSeconds);
+            SeededGame.Tick();
             var inFrame = GC.GetAllocatedBytesForCurrentThread() - before;
             if (Scene.frameCount <= WarmUpFrames || inFrame == 0)
                 continue;

@@ -32,7 +32,8 @@ internal sealed class RewardedVideoOverlay : Behaviour
     private readonly Widgets _widgets;
     private bool _finished;
 
-    // The countdown's text is made anew only when its number changes, not at every frame of the video.
+    // Every second's countdown line is made as the video opens, none while it plays.
+    private readonly string[] _countdowns;
     private int _shownRemaining = -1;
 
     private RewardedVideoOverlay(TimeProvider clock, TimeSpan length, Action<bool> closed, Widgets widgets)
@@ -42,6 +43,9 @@ internal sealed class RewardedVideoOverlay : Behaviour
         _closed = closed;
         _widgets = widgets;
         _openedAt = clock.GetTimestamp();
+        _countdowns = new string[(int)Math.Ceiling(length.TotalSeconds) + 1];
+        for (var seconds = 0; seconds < _countdowns.Length; seconds++)
+            _countdowns[seconds] = $"{seconds} 秒后获得奖励";
     }
 
     /// <summary>
@@ -115,7 +119,7 @@ internal sealed class RewardedVideoOverlay : Behaviour
         if (remaining != _shownRemaining)
         {
             _shownRemaining = remaining;
-            _widgets.countdown.text = $"{remaining} 秒后获得奖励";
+            _widgets.countdown.text = _countdowns[remaining];
         }
         // The bar grows from the left edge of the frame.
         var played = FrameWidth * seconds / (float)_length.TotalSeconds;

@@ -7,7 +7,7 @@ namespace Engine.Desktop;
 /// warm-up, the CPU time per frame over a number of frames of the game and over as many frames of an empty loop
 /// that only clears the screen with the same colour, paced alike, for the whole process and for the frame loop's
 /// thread alone; the bytes the frame loop's thread allocated over the game's frames, in how many of them and the
-/// last that did; and the peak working set at the end.
+/// last that did, and those the whole process allocated over them; and the peak working set at the end.
 /// </summary>
 internal sealed class FrameBench(int frames)
 {
@@ -25,6 +25,7 @@ internal sealed class FrameBench(int frames)
     private long _largestAllocation;
     private long _largestAllocationFrame;
     private long _lastAllocationFrame;
+    private long _processAllocated;
 
     private enum Stage
     {
@@ -48,8 +49,14 @@ internal sealed class FrameBench(int frames)
         if (_framesInStage < (_stage == Stage.WarmUp ? WarmUpFrames : frames))
             return;
         var now = CpuMark.Now();
+        var processAllocated = GC.GetTotalAllocatedBytes(precise: true);
+        if (_stage == Stage.WarmUp)
+            _processAllocated = -processAllocated;
         if (_stage == Stage.Game)
+        {
             _game = now - _stageStart;
+            _processAllocated += processAllocated;
+        }
         else if (_stage == Stage.EmptyLoop)
             _empty = now - _stageStart;
         _stage++;
@@ -67,7 +74,9 @@ internal sealed class FrameBench(int frames)
             ? Compare("frame loop thread CPU", gameThread, emptyThread)
             : Line("frame loop thread CPU: not measurable here"),
         Line(string.Create(CultureInfo.InvariantCulture,
-            $"frame loop thread allocated {_allocated} B over {frames} frames of the game ({(double)_allocated / frames:F1} B a frame), in {_allocatingFrames} of them; the most in one frame {_largestAllocation} B, at frame {_largestAllocationFrame}; the last at frame {_lastAllocationFrame}")));
+            $"frame loop thread allocated {_allocated} B over {frames} frames of the game ({(double)_allocated / frames:F1} B a frame), in {_allocatingFrames} of them; the most in one frame {_largestAllocation} B, at frame {_largestAllocationFrame}; the last at frame {_lastAllocationFrame}")),
+        Line(string.Create(CultureInfo.InvariantCulture,
+            $"the whole process (every thread) allocated {_processAllocated} B over the same frames ({(double)_processAllocated / frames:F1} B a frame)")));
 
     // Only the game's frames count; the warm-up's allocations (first uses, pools filling) are left out.
     private void CountAllocation()

@@ -2,7 +2,8 @@ namespace HexPop.Desktop.Tests;
 
 /// <summary>
 /// Once the first game has warmed up (its pools filled, its pictures and sounds first used, its first level risen),
-/// its frames of play allocate nothing on the frame loop's thread, so the collector never has a reason to stop play.
+/// its frames of play allocate nothing on the frame loop's thread, nor do those of a later game with its level rises,
+/// so the collector never has a reason to stop play.
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public sealed class SteadyPlayAllocationTests
@@ -13,8 +14,17 @@ public sealed class SteadyPlayAllocationTests
         var play = HeadlessSeed.steady;
 
         Assert.True(play.scoreChanged, "The measured frames destroyed no bubble.");
-        Assert.True(play.allocated == 0,
-            $"Frames {SteadyPlay.WarmUpFrames} to {SteadyPlay.PlayedFrames} allocated {play.allocated} B in {play.allocatingFrames} frames; "
-            + $"the first (frame, bytes): {string.Join(", ", play.firstAllocating)}. The game's log: {play.logged}");
+        Assert.True(play.first.allocated == 0,
+            $"Frames {SteadyPlay.WarmUpFrames} to {SteadyPlay.PlayedFrames} allocated {play.first}. The game's log: {play.logged}");
+    }
+
+    [Fact]
+    public void A_second_game_rising_through_levels_allocates_nothing_on_the_frame_thread_until_its_defeat()
+    {
+        var play = HeadlessSeed.steady;
+
+        Assert.True(play.secondLevelsRisen > 0, $"The second game rose no level in the measured frames. The game's log: {play.logged}");
+        Assert.True(play.second.allocated == 0,
+            $"The second game, from {SteadyPlay.SecondWarmUpFrames} frames after its start to its defeat, allocated {play.second}. The game's log: {play.logged}");
     }
 }

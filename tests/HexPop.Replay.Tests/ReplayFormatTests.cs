@@ -55,6 +55,30 @@ public sealed class ReplayFormatTests
             read);
     }
 
+    [Fact]
+    public void A_game_recorded_into_the_streams_of_a_longer_game_before_it_packs_to_the_same_replay_as_into_new_ones()
+    {
+        var streams = new ReplayStreams();
+        var longer = new ReplayRecorder(Header with { Seed = 7 }, streams);
+        for (var i = 0; i < 3000; i++)
+        {
+            Frame(longer, 0.0171f, [0.0171f, 0.0169f], new PointerFrame(true, false, new Engine.Vector3(i % 97, i % 89, 0f)), (OutsideFlags)(i % 3));
+        }
+
+        var again = new ReplayRecorder(Header, streams);
+        var fresh = new ReplayRecorder(Header);
+        foreach (var recorder in new[] { again, fresh })
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                Frame(recorder, 1f / 60, [1f / 60], new PointerFrame(i < 39, i == 39, new Engine.Vector3(100f + i, 200f, 0f)), OutsideFlags.None);
+            }
+        }
+
+        Assert.Equal(fresh.ToReplay(), again.ToReplay());
+        Assert.Equal(40, again.frames);
+    }
+
     [Theory]
     [MemberData(nameof(Spoilt))]
     public void A_spoilt_replay_is_refused_with_its_reason(string spoilt, ReplayRefusal reason)

@@ -11,16 +11,19 @@ public sealed class ReplayLibraryTests : IDisposable
 
     public ReplayLibraryTests() => Runtime.Start(UserFolders.Under(_data));
 
-    [Fact]
-    public void The_last_game_and_the_best_few_are_kept_and_a_game_kept_again_replaces_itself()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_last_game_and_the_best_few_are_kept_and_a_game_kept_again_replaces_itself(bool aside)
     {
+        Action<byte[], int> keep = aside ? ReplayLibrary.KeepAside : ReplayLibrary.Keep;
         int[] attainments = [570, 8440, 2460, 570, 47500, 5010, 1100];
         for (var game = 0; game < attainments.Length; game++)
         {
-            ReplayLibrary.Keep(Replay(game), attainments[game]);
+            keep(Replay(game), attainments[game]);
         }
 
-        ReplayLibrary.Keep(Replay(6), 1100);
+        keep(Replay(6), 1100);
 
         var kept = ReplayLibrary.List();
         Assert.Equal([null, 47500, 8440, 5010, 2460, 1100], kept.Select(replay => replay.DaoHang));

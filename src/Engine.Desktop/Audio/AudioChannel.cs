@@ -4,16 +4,16 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The sound of one audio source: one playing instance of its clip, kept in step with the source. A source handed
-/// from clip to clip (one of a pool of sound effects) keeps an instance for each clip it played, so that after the
-/// first round of clips a sound starts without making anything. A long clip (music) is played from its file instead,
-/// and only the one the source plays now is kept.
+/// from clip to clip (one of a pool of sound effects, or the music going from screen to screen) keeps an instance for
+/// each clip it played, so that after the first round of clips a sound starts without making anything. A long clip
+/// (music) is played from its file instead.
 /// </summary>
 internal sealed class AudioChannel(AudioSource source) : IDisposable
 {
     private readonly Dictionary<AudioClip, SoundEffectInstance> _instances = [];
+    private readonly Dictionary<AudioClip, StreamedSound> _streams = [];
     private SoundEffectInstance? _instance;
     private StreamedSound? _streamed;
-    private AudioClip? _streamedClip;
     private int _playCount;
 
     public AudioSource source { get; } = source;
@@ -30,16 +30,39 @@ internal sealed class AudioChannel(AudioSource source) : IDisposable
             if (source.isPlaying && source.clip is { } clip)
                 Restart(clip, soundOf);
         }
-        if (_instance is null)
-            return;
-        _instance.Volume = source.playedVolume;
-        var state = _instance.State;
-        if (source.isPaused && state == SoundState.Playing)
-            _instance.Pause();
-        else if (source.isPlaying && state == SoundState.Paused)
-            _instance.Resume();
-        else if (!source.isPlaying && !source.isPaused && state != SoundState.Stopped)
-            _instance.Stop();
+        if (_streamed is { } streamed)
+        {
+            streamed.volume = source.playedVolume;
+            switch (ChangeFrom(streamed.state))
+            {
+                case SoundState.Paused:
+                    streamed.Pause();
+                    break;
+                case SoundState.Playing:
+                    streamed.Resume();
+                    break;
+                case SoundState.Stopped:
+                    streamed.Stop();
+                    break;
+            }
+            streamed.Feed();
+        }
+        else if (_instance is { } instance)
+        {
+            instance.Volume = source.playedVolume;
+            switch (ChangeFrom(instance.State))
+            {
+                case SoundState.Paused:
+                    instance.Pause();
+                    break;
+                case SoundState.Playing:
+                    instance.Resume();
+                    break;
+                case SoundState.Stopped:
+                    instance.Stop();
+                    break;
+            }
+        }
     }
 
     public void Dispose()
@@ -47,57 +70,66 @@ internal sealed class AudioChannel(AudioSource source) : IDisposable
         foreach (var instance in _instances.Values)
             instance.Dispose();
         _instances.Clear();
-        DropStreamed();
+        foreach (var streamed in _streams.Values)
+            streamed.Dispose();
+        _streams.Clear();
         _instance = null;
+        _streamed = null;
+    }
+
+    // The state the sound is to be brought to from <paramref name="state"/>, or null when it is as the source says.
+    private SoundState? ChangeFrom(SoundState state)
+    {
+        if (source.isPaused && state == SoundState.Playing)
+            return SoundState.Paused;
+        if (source.isPlaying && state == SoundState.Paused)
+            return SoundState.Playing;
+        if (!source.isPlaying && !source.isPaused && state != SoundState.Stopped)
+            return SoundState.Stopped;
+        return null;
     }
 
     private void Restart(AudioClip clip, Func<AudioClip, SoundEffect?> soundOf)
     {
         _instance?.Stop();
+        _streamed?.Stop();
+        _instance = null;
+        _streamed = null;
         if (clip.isStreamed)
         {
             RestartStreamed(clip);
             return;
         }
-        if (!_instances.TryGetValue(clip, out _instance))
+        if (!_instances.TryGetValue(clip, out var instance))
         {
             if (soundOf(clip) is not { } sound)
                 return;
-            _instance = sound.CreateInstance();
-            _instances.Add(clip, _instance);
+            instance = sound.CreateInstance();
+            _instances.Add(clip, instance);
         }
-        _instance.IsLooped = source.loop;
-        _instance.Volume = source.playedVolume;
-        _instance.Play();
+        _instance = instance;
+        instance.IsLooped = source.loop;
+        instance.Volume = source.playedVolume;
+        instance.Play();
     }
 
     private void RestartStreamed(AudioClip clip)
     {
-        if (_streamedClip != clip)
-            DropStreamed();
-        if (_streamed is null)
+        if (!_streams.TryGetValue(clip, out var streamed))
         {
             try
             {
-                _streamed = new StreamedSound(clip);
+                streamed = new StreamedSound(clip);
             }
             catch (NotSupportedException exception)
             {
                 Log.Error(exception.Message);
-                _instance = null;
                 return;
             }
-            _streamedClip = clip;
+            _streams.Add(clip, streamed);
         }
-        _instance = _streamed.instance;
-        _instance.Volume = source.playedVolume;
-        _streamed.Restart(source.loop);
-    }
-
-    private void DropStreamed()
-    {
-        _streamed?.Dispose();
-        _streamed = null;
-        _streamedClip = null;
+        _streamed = streamed;
+        streamed.volume = source.playedVolume;
+        streamed.Restart(source.loop);
     }
 }

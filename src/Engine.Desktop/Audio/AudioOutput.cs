@@ -4,7 +4,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Plays what the engine's audio sources say, through the sound device, once per frame after the frame ran. Each
-/// clip is decoded once. Without a sound device the game runs silently: one log line, and nothing is played again.
+/// clip is decoded once, those the game asks for ahead (<see cref="AudioAhead"/>) in the first frames. Without a sound device the game runs silently: one log line, and nothing is played again.
 /// </summary>
 internal sealed class AudioOutput : IDisposable
 {
@@ -22,6 +22,9 @@ internal sealed class AudioOutput : IDisposable
             return;
         try
         {
+            // One a frame, so that no frame takes the decoding of them all.
+            if (AudioAhead.TryTakeNext(out var ahead))
+                SoundOf(ahead);
             var sources = AudioSource.all;
             for (var i = 0; i < sources.Count; i++)
                 ChannelOf(sources[i]).Follow(_soundOf);

@@ -1,65 +1,153 @@
+using System.Reflection;
 using Microsoft.Xna.Framework.Audio;
 
 namespace Engine.Desktop;
 
 /// <summary>
-/// A long clip played from its file: a few short buffers are decoded ahead and refilled as they are used, so only
-/// a quarter of a second or so of the sound is in memory at a time. A looping clip goes on from its start without a
-/// gap, in the same buffer.
+/// A long clip played from its file: a few short buffers are decoded ahead and refilled, each frame, as they are
+/// used, so only a quarter of a second or so of the sound is in memory at a time. A looping clip goes on from its
+/// start without a gap, in the same buffer. The sound library's buffers are made once and queued again and again, so
+/// playing makes nothing.
 /// </summary>
-internal sealed class StreamedSound : IDisposable
+internal sealed unsafe class StreamedSound : IDisposable
 {
     private const float BufferSeconds = 0.25f;
     private const int BuffersAhead = 3;
 
     private readonly AudioClip _clip;
     private readonly byte[] _buffer;
-    private readonly DynamicSoundEffectInstance _instance;
+    private static readonly FieldInfo SourceOf = Lent("SourceId");
+    private static readonly FieldInfo HasSource = Lent("HasSourceId");
+
+    private readonly DynamicSoundEffectInstance _lender;
+    private readonly uint _source;
+    private readonly uint[] _buffers = new uint[BuffersAhead];
+    private readonly int _format;
     private Stream? _stream;
     private long _left;
     private bool _loop;
+    private bool _playing;
+    private bool _disposed;
 
+    /// <exception cref="NotSupportedException">The clip is not 16-bit mono or stereo, or the sound library cannot be
+    /// reached.</exception>
     public StreamedSound(AudioClip clip)
     {
         var format = clip.format;
         if (format.bitsPerSample != 16 || format.channels is not (1 or 2))
             throw new NotSupportedException($"The {clip} is streamed and must be 16-bit mono or stereo.");
+        if (!OpenAl.isReachable)
+            throw new NotSupportedException($"The {clip} cannot be streamed: the sound library cannot be reached.");
         _clip = clip;
+        _format = format.channels == 2 ? OpenAl.Stereo16 : OpenAl.Mono16;
         var frames = (int)(format.sampleRate * BufferSeconds);
         _buffer = new byte[frames * format.bytesPerFrame];
-        _instance = new DynamicSoundEffectInstance(format.sampleRate, format.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
-        _instance.BufferNeeded += (_, _) => Feed();
+        // The framework holds every source the device has; one of its stream instances, never played through it,
+        // lends its own.
+        _lender = new DynamicSoundEffectInstance(format.sampleRate, format.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+        if (SourceOf.GetValue(_lender) is not int source || HasSource.GetValue(_lender) is not true)
+        {
+            _lender.Dispose();
+            throw new NotSupportedException($"The {clip} cannot be streamed: the framework lent no source.");
+        }
+        _source = (uint)source;
+        OpenAl.GetError();
+        fixed (uint* buffers = _buffers)
+            OpenAl.GenBuffers(BuffersAhead, buffers);
+        if (OpenAl.GetError() != 0)
+        {
+            Dispose();
+            throw new NotSupportedException($"The {clip} cannot be streamed: the sound library gave no source or buffers.");
+        }
     }
 
-    /// <summary>The playing sound, which the channel pauses, resumes, stops and turns up or down.</summary>
-    public SoundEffectInstance instance => _instance;
+    /// <summary>Whether the sound plays, is paused or stands still, as the framework's own instances say it.</summary>
+    public SoundState state => OpenAl.SourceInt(_source, OpenAl.SourceState) switch
+    {
+        OpenAl.Playing => SoundState.Playing,
+        OpenAl.Paused => SoundState.Paused,
+        _ => _playing && isLeft ? SoundState.Playing : SoundState.Stopped,
+    };
+
+    public float volume
+    {
+        set => OpenAl.Sourcef(_source, OpenAl.Gain, value);
+    }
 
     /// <summary>Plays the clip from its start.</summary>
     public void Restart(bool loop)
     {
-        _instance.Stop();
+        OpenAl.SourceStop(_source);
+        // A stopped source lets go of every buffer it holds.
+        OpenAl.Sourcei(_source, OpenAl.Buffer, 0);
         _loop = loop;
         Rewind();
-        Feed();
-        _instance.Play();
+        for (var i = 0; i < BuffersAhead; i++)
+        {
+            if (!Queue(_buffers[i]))
+                break;
+        }
+        _playing = true;
+        OpenAl.SourcePlay(_source);
+    }
+
+    public void Pause() => OpenAl.SourcePause(_source);
+
+    public void Resume() => OpenAl.SourcePlay(_source);
+
+    public void Stop()
+    {
+        _playing = false;
+        OpenAl.SourceStop(_source);
+    }
+
+    /// <summary>Refills the buffers played since the last frame; a sound that ran dry before its end plays on.</summary>
+    public void Feed()
+    {
+        if (!_playing)
+            return;
+        var played = OpenAl.SourceInt(_source, OpenAl.BuffersProcessed);
+        for (var i = 0; i < played; i++)
+        {
+            uint buffer;
+            OpenAl.SourceUnqueueBuffers(_source, 1, &buffer);
+            if (!Queue(buffer))
+                break;
+        }
+        if (OpenAl.SourceInt(_source, OpenAl.SourceState) is not (OpenAl.Playing or OpenAl.Paused) && isLeft)
+            OpenAl.SourcePlay(_source);
     }
 
     public void Dispose()
     {
-        _instance.Dispose();
+        if (_disposed)
+            return;
+        _disposed = true;
+        OpenAl.SourceStop(_source);
+        OpenAl.Sourcei(_source, OpenAl.Buffer, 0);
+        fixed (uint* buffers = _buffers)
+            OpenAl.DeleteBuffers(BuffersAhead, buffers);
+        _lender.Dispose();
         _stream?.Dispose();
         _stream = null;
     }
 
-    private void Feed()
+    private static FieldInfo Lent(string name) =>
+        typeof(SoundEffectInstance).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)
+        ?? throw new NotSupportedException($"This framework's sound instances have no '{name}'; long clips cannot be streamed.");
+
+    // Whether sound is still to be read; a source stopped with some left ran dry between two frames.
+    private bool isLeft => _stream is not null && (_left > 0 || _loop);
+
+    private bool Queue(uint buffer)
     {
-        while (_instance.PendingBufferCount < BuffersAhead)
-        {
-            var filled = Fill();
-            if (filled == 0)
-                return;
-            _instance.SubmitBuffer(_buffer, 0, filled);
-        }
+        var filled = Fill();
+        if (filled == 0)
+            return false;
+        fixed (byte* data = _buffer)
+            OpenAl.BufferData(buffer, _format, data, filled, _clip.format.sampleRate);
+        OpenAl.SourceQueueBuffers(_source, 1, &buffer);
+        return true;
     }
 
     // Fills the buffer with whole frames; at the end of a looping clip it goes on from the start.

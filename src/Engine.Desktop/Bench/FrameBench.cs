@@ -8,7 +8,8 @@ namespace Engine.Desktop;
 /// warm-up, the CPU time per frame over a number of frames of the game and over as many frames of an empty loop
 /// that only clears the screen with the same colour, paced alike, for the whole process and for the frame loop's
 /// thread alone; the bytes the frame loop's thread allocated over the game's frames, in how many of them and the
-/// last that did; how evenly the game's frames were shown; and the peak working set at the end.
+/// last that did, and those the whole process allocated over them; how evenly the game's frames were shown; and
+/// the peak working set at the end.
 /// </summary>
 internal sealed class FrameBench(int frames)
 {
@@ -26,6 +27,7 @@ internal sealed class FrameBench(int frames)
     private long _largestAllocation;
     private long _largestAllocationFrame;
     private long _lastAllocationFrame;
+    private long _processAllocated;
     private long _lastShown;
     private double _intervalSum;
     private double _intervalSquares;
@@ -54,8 +56,14 @@ internal sealed class FrameBench(int frames)
         if (_framesInStage < (_stage == Stage.WarmUp ? WarmUpFrames : frames))
             return;
         var now = CpuMark.Now();
+        var processAllocated = GC.GetTotalAllocatedBytes(precise: true);
+        if (_stage == Stage.WarmUp)
+            _processAllocated = -processAllocated;
         if (_stage == Stage.Game)
+        {
             _game = now - _stageStart;
+            _processAllocated += processAllocated;
+        }
         else if (_stage == Stage.EmptyLoop)
             _empty = now - _stageStart;
         _stage++;
@@ -74,6 +82,8 @@ internal sealed class FrameBench(int frames)
             : Line("frame loop thread CPU: not measurable here"),
         Line(string.Create(CultureInfo.InvariantCulture,
             $"frame loop thread allocated {_allocated} B over {frames} frames of the game ({(double)_allocated / frames:F1} B a frame), in {_allocatingFrames} of them; the most in one frame {_largestAllocation} B, at frame {_largestAllocationFrame}; the last at frame {_lastAllocationFrame}")),
+        Line(string.Create(CultureInfo.InvariantCulture,
+            $"the whole process (every thread) allocated {_processAllocated} B over the same frames ({(double)_processAllocated / frames:F1} B a frame)")),
         Intervals());
 
     // The time between two shown frames of the game, the first of them measured from the warm-up's last.

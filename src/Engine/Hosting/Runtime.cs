@@ -59,7 +59,7 @@ public static class Runtime
 
     /// <summary>
     /// Returns the whole engine to the state of a fresh process: the scene (<see cref="Scene.Reset"/>), settings in
-    /// memory only, the resource cache, the registered component types, log sinks and the shared material. For
+    /// memory only, the resource cache, the clips waiting to be made ready, the registered component types, log sinks and the shared material. For
     /// tests, which run such resets one at a time.
     /// </summary>
     public static void Reset()
@@ -69,6 +69,7 @@ public static class Runtime
         folders = null;
         Settings.Reset();
         Resources.Reset();
+        AudioAhead.Reset();
         ComponentTypes.Reset();
         Material.Reset();
         Log.Reset();

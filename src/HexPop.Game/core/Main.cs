@@ -55,6 +55,7 @@ public sealed class Main : Behaviour
     {
         GameManager.Instance.UnLoadAllSystem();
         GameBackend.Close();
+        ReplayLibrary.WaitUntilKept();
     }
 
     // A replay that cannot be watched leaves the start screen standing; the reason goes to the log.

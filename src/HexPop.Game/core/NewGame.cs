@@ -11,6 +11,10 @@ public static class NewGame
 
     private static (int Seed, string GameId)? _handedIn;
 
+    // One game is recorded at a time, and its recording is packed before the next starts: each game records into
+    // the room the games before it grew.
+    private static readonly ReplayStreams Recording = new();
+
     /// <summary>
     /// The one way in for a game's seed and the leaderboard server's id of it: the next game started plays with
     /// <paramref name="seed"/> and records <paramref name="gameId"/> (empty for a game played offline). Without it
@@ -34,7 +38,7 @@ public static class NewGame
         var (seed, gameId) = _handedIn ?? (RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue), string.Empty);
         _handedIn = null;
         OutsideInput.Record(new ReplayRecorder(
-            new ReplayHeader(ReplayFormat.Version, RulesVersion.Current, seed, DateTimeOffset.Now, displayName, gameId)));
+            new ReplayHeader(ReplayFormat.Version, RulesVersion.Current, seed, DateTimeOffset.Now, displayName, gameId), Recording));
         Load(seed);
     }
 

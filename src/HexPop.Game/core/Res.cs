@@ -10,6 +10,9 @@ public static class Res
     /// <summary>x is the board width for the column bounds, y the number of cell rows.</summary>
     public static readonly Vector2 board = new(5, 6);
 
+    /// <summary>The board's cells: no more bubbles than these stand, fall or burst at once.</summary>
+    public static readonly int boardCells = BubblePreSystem.CellsOf(board).Count();
+
     public const int GuangQia = 1;
     public const int Fengshu = 350;
     public const int FengshuXiShu = 220;

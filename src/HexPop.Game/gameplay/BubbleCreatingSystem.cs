@@ -7,7 +7,7 @@ namespace HexPop;
 public sealed class BubbleCreatingSystem : IExecuteSystem
 {
     private readonly Group<GameEntity> _bubbleFilter;
-    private readonly List<GameEntity> _members = [];
+    private readonly List<GameEntity> _members = new(Res.boardCells);
 
     public BubbleCreatingSystem(Contexts contexts)
     {

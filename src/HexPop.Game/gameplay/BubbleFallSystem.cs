@@ -8,7 +8,7 @@ public sealed class BubbleFallSystem : IExecuteSystem
 {
     private readonly Contexts _contexts;
     private readonly Group<GameEntity> _bubbleFilter;
-    private readonly List<GameEntity> _members = [];
+    private readonly List<GameEntity> _members = new(Res.boardCells);
 
     public BubbleFallSystem(Contexts contexts)
     {

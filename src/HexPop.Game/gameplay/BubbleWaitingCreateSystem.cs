@@ -6,7 +6,7 @@ namespace HexPop;
 public sealed class BubbleWaitingCreateSystem : IExecuteSystem
 {
     private readonly Group<GameEntity> _bubbleFilter;
-    private readonly List<GameEntity> _members = [];
+    private readonly List<GameEntity> _members = new(Res.boardCells);
 
     public BubbleWaitingCreateSystem(Contexts contexts)
     {

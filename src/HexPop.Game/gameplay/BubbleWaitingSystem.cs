@@ -6,7 +6,7 @@ namespace HexPop;
 public sealed class BubbleWaitingSystem : IExecuteSystem
 {
     private readonly Group<GameEntity> _bubbleFilter;
-    private readonly List<GameEntity> _members = [];
+    private readonly List<GameEntity> _members = new(Res.boardCells);
 
     public BubbleWaitingSystem(Contexts contexts)
     {

@@ -7,7 +7,7 @@ public sealed class GameClearSystem : ICleanupSystem, ITearDownSystem
 {
     private readonly Contexts _contexts;
     private readonly Group<GameEntity> _gameGroup;
-    private readonly List<GameEntity> _members = [];
+    private readonly List<GameEntity> _members = new(Res.boardCells);
 
     public GameClearSystem(Contexts contexts)
     {

@@ -15,12 +15,12 @@ public sealed class PlayerUpdateSystem : IExecuteSystem
     private readonly PauseFlag _pause;
     private readonly Group<GameEntity> _CountGroup;
     private readonly Group<GameEntity> _DeCountGroup;
-    private readonly List<GameEntity> _gains = [];
-    private readonly List<GameEntity> _losses = [];
+    private readonly List<GameEntity> _gains = new(Res.boardCells);
+    private readonly List<GameEntity> _losses = new(Res.boardCells);
 
     // The cleanup skips a paused frame, so the bubbles settled in a defeat frame are still flagged when the game
     // goes on; they were paid for once and are passed over then.
-    private readonly List<GameEntity> _settledBeforePause = [];
+    private readonly List<GameEntity> _settledBeforePause = new(Res.boardCells);
 
     public PlayerUpdateSystem(Contexts contexts)
     {

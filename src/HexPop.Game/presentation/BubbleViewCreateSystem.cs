@@ -6,7 +6,7 @@ namespace HexPop;
 public sealed class BubbleViewCreateSystem : IInitializeSystem, IExecuteSystem
 {
     private readonly Group<GameEntity> _bubbleGroup;
-    private readonly List<GameEntity> _members = [];
+    private readonly List<GameEntity> _members = new(Res.boardCells);
 
     public BubbleViewCreateSystem(Contexts contexts)
     {

@@ -6,7 +6,7 @@ namespace HexPop;
 public sealed class BubbleViewCreatedDoneSystem : IExecuteSystem
 {
     private readonly Group<GameEntity> _bubbleGroup;
-    private readonly List<GameEntity> _members = [];
+    private readonly List<GameEntity> _members = new(Res.boardCells);
 
     public BubbleViewCreatedDoneSystem(Contexts contexts)
     {

@@ -7,7 +7,7 @@ namespace HexPop;
 public sealed class BubbleViewCreatingSystem : IExecuteSystem
 {
     private readonly Group<GameEntity> _bubbleGroup;
-    private readonly List<GameEntity> _members = [];
+    private readonly List<GameEntity> _members = new(Res.boardCells);
 
     public BubbleViewCreatingSystem(Contexts contexts)
     {

@@ -6,7 +6,7 @@ namespace HexPop;
 public sealed class BubbleViewUpdateSystem : IExecuteSystem
 {
     private readonly Group<GameEntity> _bubbles;
-    private readonly List<GameEntity> _members = [];
+    private readonly List<GameEntity> _members = new(Res.boardCells);
 
     public BubbleViewUpdateSystem(Contexts contexts)
     {

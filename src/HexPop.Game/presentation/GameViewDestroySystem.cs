@@ -10,7 +10,7 @@ public sealed class GameViewDestroySystem : IInitializeSystem, IExecuteSystem, I
     private const int BurstParticles = 5;
 
     private readonly Group<GameEntity> _bubbleGroup;
-    private readonly List<GameEntity> _members = [];
+    private readonly List<GameEntity> _members = new(Res.boardCells);
 
     public GameViewDestroySystem(Contexts contexts)
     {

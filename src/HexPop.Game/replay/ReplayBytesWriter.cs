@@ -11,6 +11,9 @@ internal sealed class ReplayBytesWriter
 
     public ReadOnlySpan<byte> Written => _buffer.AsSpan(0, Length);
 
+    /// <summary>Starts over, keeping the room grown so far.</summary>
+    public void Clear() => Length = 0;
+
     public void Byte(byte value)
     {
         Reserve(1);

@@ -33,6 +33,13 @@ public static class ReplayFormat
 
     private static ReadOnlySpan<byte> Magic => "HXRP"u8;
 
+    // A game's upload packs its replay in room kept from the uploads before, instead of growing it anew each time.
+    [ThreadStatic]
+    private static ReplayBytesWriter? _payload;
+
+    [ThreadStatic]
+    private static byte[]? _sealed;
+
     /// <summary>The header of <paramref name="replay"/>, for showing it; the frames are checked but not replayed.</summary>
     /// <exception cref="ReplayFormatException">The bytes are not a whole replay of this format.</exception>
     public static ReplayHeader ReadHeader(ReadOnlySpan<byte> replay)
@@ -44,7 +51,8 @@ public static class ReplayFormat
 
     internal static byte[] Pack(ReplayHeader header, ReplayStreams frames, int frameCount)
     {
-        var payload = new ReplayBytesWriter();
+        var payload = _payload ??= new ReplayBytesWriter();
+        payload.Clear();
         payload.Text(header.RulesVersion);
         payload.Signed(header.Seed);
         payload.Signed(header.StartTime.UtcTicks);
@@ -59,7 +67,13 @@ public static class ReplayFormat
     /// <summary>The preface, <paramref name="unpacked"/> packed with Brotli, and the digest of both.</summary>
     internal static byte[] Seal(ReadOnlySpan<byte> unpacked)
     {
-        var packed = new byte[PrefaceLength + BrotliEncoder.GetMaxCompressedLength(unpacked.Length) + DigestLength];
+        var room = PrefaceLength + BrotliEncoder.GetMaxCompressedLength(unpacked.Length) + DigestLength;
+        if (_sealed is null || _sealed.Length < room)
+        {
+            _sealed = new byte[room];
+        }
+
+        var packed = _sealed;
         Magic.CopyTo(packed);
         packed[4] = Version;
         BinaryPrimitives.WriteUInt32LittleEndian(packed.AsSpan(5), (uint)unpacked.Length);

@@ -9,6 +9,9 @@ namespace HexPop;
 /// </summary>
 public static class ReplayLibrary
 {
+    private static readonly Lock Gate = new();
+    private static Task _keeping = Task.CompletedTask;
+
     public const int BestKept = 5;
     public const string LastName = "last.hexreplay";
     private const string BestPrefix = "best-";
@@ -22,11 +25,42 @@ public static class ReplayLibrary
     public static void Keep(byte[] replay, int daoHang)
     {
         ArgumentNullException.ThrowIfNull(replay);
+        if (folder is { } replays)
+        {
+            Keep(replay, daoHang, replays);
+        }
+    }
+
+    /// <summary>Keeps <paramref name="replay"/> as <see cref="Keep(byte[], int)"/> does, on another thread, in the order
+    /// asked for: writing and listing the files stays off the frame loop's thread.</summary>
+    public static void KeepAside(byte[] replay, int daoHang)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
         if (folder is not { } replays)
         {
             return;
         }
 
+        lock (Gate)
+        {
+            _keeping = _keeping.ContinueWith(_ => Keep(replay, daoHang, replays), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Waits until every replay asked to be kept aside is written.</summary>
+    public static void WaitUntilKept()
+    {
+        Task keeping;
+        lock (Gate)
+        {
+            keeping = _keeping;
+        }
+
+        keeping.Wait();
+    }
+
+    private static void Keep(byte[] replay, int daoHang, string replays)
+    {
         try
         {
             var started = ReplayFormat.ReadHeader(replay).StartTime.UtcTicks;
@@ -49,9 +83,10 @@ public static class ReplayLibrary
         }
     }
 
-    /// <summary>The kept replays: the last game first, then the best, the highest first.</summary>
+    /// <summary>The kept replays, those kept aside included: the last game first, then the best, the highest first.</summary>
     public static IReadOnlyList<KeptReplay> List()
     {
+        WaitUntilKept();
         if (folder is not { } replays || !Directory.Exists(replays))
         {
             return [];

@@ -4,15 +4,18 @@ namespace HexPop;
 internal sealed class ReplayRecorder
 {
     private readonly ReplayHeader _header;
-    private readonly ReplayStreams _streams = new();
+    private readonly ReplayStreams _streams;
     private readonly ReplayFrameWriter _frames;
     private readonly ReplayFrame _frame = new();
     private OutsideFlags _flagsAfterLastRun;
     private bool _inFrame;
 
-    public ReplayRecorder(ReplayHeader header)
+    /// <summary>Records the game of <paramref name="header"/> into <paramref name="streams"/>, emptied first, or into new ones.</summary>
+    public ReplayRecorder(ReplayHeader header, ReplayStreams? streams = null)
     {
         _header = header;
+        _streams = streams ?? new ReplayStreams();
+        _streams.Clear();
         _frames = new ReplayFrameWriter(_streams);
     }
 

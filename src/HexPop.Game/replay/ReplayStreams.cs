@@ -15,6 +15,15 @@ internal sealed class ReplayStreams
 
     public ReplayBytesWriter flags { get; } = new();
 
+    /// <summary>Empties every stream for the next game, which then grows them only past the last one's length.</summary>
+    public void Clear()
+    {
+        layouts.Clear();
+        times.Clear();
+        pointer.Clear();
+        flags.Clear();
+    }
+
     public void WriteTo(ReplayBytesWriter output)
     {
         ReplayBytesWriter[] streams = [layouts, times, pointer, flags];

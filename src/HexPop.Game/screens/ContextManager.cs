@@ -55,6 +55,18 @@ public class ContextManager : Singleton<ContextManager>
         return true;
     }
 
+    /// <summary>Makes the screen ahead of its first showing and hides it, unless it is made already.</summary>
+    public void Prepare(PanelInfo uiType)
+    {
+        ArgumentNullException.ThrowIfNull(uiType);
+        if (_UIDict.TryGetValue(uiType, out var cached) && !cached.isDestroyed)
+        {
+            return;
+        }
+
+        GetUI(uiType)?.sceneObject.SetActive(false);
+    }
+
     /// <summary>Removes the current screen and resumes the one below it.</summary>
     public void Pop()
     {

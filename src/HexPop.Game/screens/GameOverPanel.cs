@@ -95,7 +95,7 @@ public sealed class GameOverPanel : PanelBase
         var replay = GameRecording.ReplayForUpload();
         if (replay is not null)
         {
-            ReplayLibrary.Keep(replay, CalculateScore());
+            ReplayLibrary.KeepAside(replay, CalculateScore());
         }
 
         var outbox = GameBackend.outbox;

@@ -226,6 +226,8 @@ public sealed class GameStartPanel : PanelBase
         AudioManager.Instance.PlayBackground(AudioManager.GameMusic, true);
         ContextManager.Instance.Pop();
         ContextManager.Instance.Push(Res.Level, out _);
+        // Made now, hidden, so that the defeat that shows it makes nothing in the middle of play.
+        ContextManager.Instance.Prepare(Res.GameOver);
         // The game is recorded under the name the backend knows the player by.
         GameStart.Begin(_acceptedName ?? string.Empty);
     }

@@ -6,7 +6,8 @@ namespace HexPop.Platform.Ads;
 /// <summary>
 /// The local network's rewarded "video": numbered bubbles rising through an evening sky above everything in the
 /// window, with a countdown to the reward and a close button. Watching to the end reports a watched close; an
-/// early close reports a close without reward. Either way the overlay is gone afterwards.
+/// early close reports a close without reward. Either way the overlay is gone afterwards: hidden, and shown again
+/// for the next video, so that a video after the first makes nothing.
 /// </summary>
 internal sealed class RewardedVideoOverlay : Behaviour
 {
@@ -25,23 +26,31 @@ internal sealed class RewardedVideoOverlay : Behaviour
     private static readonly string[] SkyColors = ["#3B2A6B", "#5A3C8C", "#7E4FA6", "#B05FA8", "#E07A9A", "#F39C7E", "#F7C27A"];
     private static readonly string[] BubbleColors = ["#FA7EB4", "#F3BD4F", "#71D283", "#5DBEEF", "#ED6D3A", "#A8E64B", "#7458E6", "#BC3B36"];
 
+    private static RewardedVideoOverlay? _kept;
+
     private readonly TimeProvider _clock;
     private readonly TimeSpan _length;
-    private readonly Action<bool> _closed;
-    private readonly long _openedAt;
     private readonly Widgets _widgets;
+    private Action _clicked;
+    private Action<bool> _closed;
+    private long _openedAt;
     private bool _finished;
 
-    // The countdown's text is made anew only when its number changes, not at every frame of the video.
+    // Every second's countdown line is made as the video opens, none while it plays.
+    private readonly string[] _countdowns;
     private int _shownRemaining = -1;
 
-    private RewardedVideoOverlay(TimeProvider clock, TimeSpan length, Action<bool> closed, Widgets widgets)
+    private RewardedVideoOverlay(TimeProvider clock, TimeSpan length, Action clicked, Action<bool> closed, Widgets widgets)
     {
         _clock = clock;
         _length = length;
+        _clicked = clicked;
         _closed = closed;
         _widgets = widgets;
         _openedAt = clock.GetTimestamp();
+        _countdowns = new string[(int)Math.Ceiling(length.TotalSeconds) + 1];
+        for (var seconds = 0; seconds < _countdowns.Length; seconds++)
+            _countdowns[seconds] = $"{seconds} 秒后获得奖励";
     }
 
     /// <summary>
@@ -50,11 +59,18 @@ internal sealed class RewardedVideoOverlay : Behaviour
     /// </summary>
     public static void Open(TimeProvider clock, TimeSpan length, Action clicked, Action<bool> closed)
     {
+        if (_kept is { isDestroyed: false } kept && kept._clock == clock && kept._length == length)
+        {
+            kept.Reopen(clicked, closed);
+            return;
+        }
+
         var root = OverlayWidgets.Canvas(RootName, SortOrder, blocksTouches: true, new Color(0f, 0f, 0f, 0.88f));
         RewardedVideoOverlay? overlay = null;
-        var widgets = Build(root, clicked, () => overlay?.Finish(watched: false));
-        overlay = root.AddComponent(new RewardedVideoOverlay(clock, length, closed, widgets));
+        var widgets = Build(root, () => overlay?._clicked(), () => overlay?.Finish(watched: false));
+        overlay = root.AddComponent(new RewardedVideoOverlay(clock, length, clicked, closed, widgets));
         overlay.Animate(TimeSpan.Zero);
+        _kept = overlay;
     }
 
     public override void Update()
@@ -115,7 +131,7 @@ internal sealed class RewardedVideoOverlay : Behaviour
         if (remaining != _shownRemaining)
         {
             _shownRemaining = remaining;
-            _widgets.countdown.text = $"{remaining} 秒后获得奖励";
+            _widgets.countdown.text = _countdowns[remaining];
         }
         // The bar grows from the left edge of the frame.
         var played = FrameWidth * seconds / (float)_length.TotalSeconds;
@@ -133,12 +149,23 @@ internal sealed class RewardedVideoOverlay : Behaviour
         }
     }
 
+    private void Reopen(Action clicked, Action<bool> closed)
+    {
+        _clicked = clicked;
+        _closed = closed;
+        _openedAt = _clock.GetTimestamp();
+        _finished = false;
+        _shownRemaining = -1;
+        sceneObject.SetActive(true);
+        Animate(TimeSpan.Zero);
+    }
+
     private void Finish(bool watched)
     {
         if (_finished)
             return;
         _finished = true;
-        SceneObject.Destroy(sceneObject);
+        sceneObject.SetActive(false);
         _closed(watched);
     }
 

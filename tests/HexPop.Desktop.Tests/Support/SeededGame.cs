@@ -1,4 +1,8 @@
 using Engine;
+using HexPop.Platform.Ads;
+using HexPop.Platform.Compliance;
+using HexPop.Platform.StoreLogin;
+using Microsoft.Extensions.Time.Testing;
 using Vector3 = Engine.Vector3;
 
 namespace HexPop.Desktop.Tests;
@@ -14,8 +18,13 @@ internal sealed class SeededGame
     // The window's frame time at 60 frames per second, to the last bit.
     private static readonly float FrameSeconds = (float)TimeSpan.FromSeconds(1.0 / 60).TotalSeconds;
 
+    // The video's loads and length pass with the frames: a game played faster than the window's would otherwise
+    // reach its continue long before the video is ready.
+    private static readonly FakeTimeProvider AdClock = new();
+
     // The program's own services, with --play; made once, as the managers keep them until the process ends.
-    private static readonly GameServices Services = GameServices.Local() with { launch = new LaunchOptions(play: true) };
+    private static readonly GameServices Services =
+        new GameServices(new LocalAdNetwork(AdClock), new LocalStoreLogin(), new LocalComplianceService()) { launch = new LaunchOptions(play: true) };
 
     private SeededGame(IReadOnlyList<ExpectedBubble> bubbles, IReadOnlyList<Vector3> freeCells, CanvasRect frame)
     {
@@ -47,7 +56,7 @@ internal sealed class SeededGame
             GameServices.HandIn(Services);
             Assert.True(Scene.Load("Scenes/Start"), "The start scene does not load.");
             for (var frame = 0; frame < frames; frame++)
-                Runtime.Tick(FrameSeconds);
+                Tick();
             string Logged() => string.Join(" | ", log.messages);
             var seen = Observe(Logged);
             playOn?.Invoke(Logged);
@@ -60,6 +69,13 @@ internal sealed class SeededGame
             Runtime.Reset();
             DeltaTime.Instance.UseTimeProvider(TimeProvider.System);
         }
+    }
+
+    /// <summary>Runs one frame of the game, at 60 frames per second.</summary>
+    public static void Tick()
+    {
+        Runtime.Tick(FrameSeconds);
+        AdClock.Advance(TimeSpan.FromTicks((long)Math.Round(FrameSeconds * (double)TimeSpan.TicksPerSecond)));
     }
 
     /// <param name="logged">What the game logged, for the messages of what went wrong.</param>

@@ -4,43 +4,77 @@ namespace HexPop.Desktop.Tests;
 
 /// <summary>
 /// The measured run's scripted player going on with a game without a window, and what the frame loop's thread
-/// allocated in the frames of play after the warm-up: the scripted player sweeps and bursts whenever it can until
-/// 90 s; the seed's busiest board stands by 75 s.
+/// allocated in two stretches of play: the first game's frames after its warm-up, where the scripted player sweeps
+/// and bursts whenever it can until 90 s (the seed's busiest board stands by 75 s); and the second game, seeded
+/// too, from a while after its start to its first defeat, after the first game was lost, continued by video, lost
+/// again and uploaded. The second game records into the room the first grew and rises through levels the first
+/// never reached.
 /// </summary>
-internal sealed record SteadyPlay(long allocated, int allocatingFrames, IReadOnlyList<(long frame, long bytes)> firstAllocating, bool scoreChanged, string logged)
+internal sealed record SteadyPlay(FrameAllocations first, bool scoreChanged, FrameAllocations second, int secondLevelsRisen, string logged)
 {
     public const int WarmUpFrames = 75 * 60;
     public const int PlayedFrames = 89 * 60;
+    public const int SecondSeed = 2;
 
-    private const int ShownFrames = 10;
-    private static readonly float FrameSeconds = (float)TimeSpan.FromSeconds(1.0 / 60).TotalSeconds;
+    // A game's first frames make its systems and views; the second game is counted from a while after its start.
+    public const int SecondWarmUpFrames = 10 * 60;
+
+    // The whole way to the second game's defeat, with room to spare.
+    private const int LastFrame = 60 * 60 * 60;
 
     /// <summary>Plays on from the frame the game stands at.</summary>
     public static SteadyPlay Measure(Func<string> logged)
     {
         var player = new ScriptedPlay();
-        // Made before the count starts, so that what a frame allocated can be noted without allocating.
-        var first = new (long frame, long bytes)[ShownFrames];
-        var allocating = 0;
-        long allocated = 0;
+        var first = new FrameAllocations();
         var scoreAfterWarmUp = 0f;
         while (Scene.frameCount < PlayedFrames)
         {
             if (Scene.frameCount == WarmUpFrames)
                 scoreAfterWarmUp = Score();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            player.Frame(Scene.frameCount);
-            Runtime.Tick(FrameSeconds);
-            var inFrame = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (Scene.frameCount <= WarmUpFrames || inFrame == 0)
-                continue;
-            allocated += inFrame;
-            if (allocating < ShownFrames)
-                first[allocating] = (Scene.frameCount, inFrame);
-            allocating++;
+            var inFrame = Frame(player, Scene.frameCount);
+            if (Scene.frameCount > WarmUpFrames)
+                first.Count(Scene.frameCount, inFrame);
         }
-        return new SteadyPlay(allocated, allocating, first.Take(Math.Min(allocating, ShownFrames)).ToList(), Score() != scoreAfterWarmUp, logged());
+        var scoreChanged = Score() != scoreAfterWarmUp;
+
+        // The way back to the start screen waits on other threads (the video's loads, the upload's answer), so the
+        // second game is started here, and played by a player of its own, to be the same game in every run.
+        while (StartButton() is not { interactable: true } && Scene.frameCount < LastFrame)
+            Frame(player, Scene.frameCount);
+        NewGame.HandIn(SecondSeed, string.Empty);
+        StartButton()?.Press();
+        var secondStart = Scene.frameCount;
+        var secondPlayer = new ScriptedPlay();
+        while (Scene.frameCount < secondStart + SecondWarmUpFrames)
+            Frame(secondPlayer, Scene.frameCount - secondStart);
+        var second = new FrameAllocations();
+        var levelAfterWarmUp = Level();
+        while (Scene.frameCount < LastFrame)
+        {
+            var inFrame = Frame(secondPlayer, Scene.frameCount - secondStart);
+            // The defeat's own frame shows its screen; the frames before it are play.
+            if (IsLost())
+                break;
+            second.Count(Scene.frameCount, inFrame);
+        }
+        return new SteadyPlay(first, scoreChanged, second, Level() - levelAfterWarmUp, logged());
     }
 
+    private static long Frame(ScriptedPlay player, long frame)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        player.Frame(frame);
+        SeededGame.Tick();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private static Button? StartButton() => SceneObject.Find("Start")?.GetComponent<Button>();
+
+    // The defeat's screen stands, with its way back to the start screen.
+    private static bool IsLost() => SceneObject.Find("FanHui") is not null;
+
     private static float Score() => Contexts.sharedInstance.player.playerPlayerEntity!.fengshuCurrent.Value;
+
+    private static int Level() => Contexts.sharedInstance.player.playerPlayerEntity!.guangqia.Value;
 }

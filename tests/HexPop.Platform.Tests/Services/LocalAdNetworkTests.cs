@@ -143,6 +143,30 @@ public sealed class LocalAdNetworkTests : LocalServiceTest
     }
 
     [Fact]
+    public void A_video_after_one_closed_early_counts_down_from_its_start_and_reports_its_own_click_and_reward()
+    {
+        ShowAReadyVideo();
+        clock.Advance(TimeSpan.FromSeconds(2.3));
+        Frame();
+        ButtonNamed(RewardedVideoOverlay.CloseButtonName).Press();
+        Idle();
+        var before = _listener.callbacks.Count;
+
+        ShowAReadyVideo();
+        Assert.Equal("5 秒后获得奖励", TextNamed(RewardedVideoOverlay.CountdownName).text);
+        ButtonNamed(RewardedVideoOverlay.LearnMoreButtonName).Press();
+        clock.Advance(LocalAdNetwork.VideoLength);
+        Frame();
+        Idle();
+
+        Assert.Null(SceneObject.Find(RewardedVideoOverlay.RootName));
+        Assert.Equal(
+            [$"loaded {Placement}", $"started {Placement}", $"clicked {Placement}", $"ended {Placement}", $"rewarded {Placement}",
+                $"closed {Placement} rewarded=True"],
+            _listener.callbacks.Skip(before));
+    }
+
+    [Fact]
     public void The_video_stands_above_the_panels_and_takes_their_touches()
     {
         var panel = new SceneObject("Canvas");

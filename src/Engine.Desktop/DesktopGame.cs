@@ -17,7 +17,8 @@ internal sealed class DesktopGame : Game
     private readonly PointerCursor _cursor = new();
     private readonly AudioOutput _audio = new();
     private readonly FrameBench? _bench;
-    private readonly Action<long>? _benchPlayer;
+    private readonly Action? _scriptedInput;
+    private readonly EarlyFrame? _early;
     private readonly SoakMeter? _soak;
     private readonly System.Diagnostics.Stopwatch? _notice;
     private int _noticeFrames;
@@ -29,30 +30,44 @@ internal sealed class DesktopGame : Game
     private SceneDrawer? _drawer;
     private WindowPlacement? _placement;
     private int _frameRate;
+    private bool _sceneLoaded;
 
     // The window system fills the screen with a window only once it is shown.
     private bool _shown;
     private bool _ranBeforeShown;
     private int _shotsTaken;
 
-    /// <summary>The game of <paramref name="options"/>, or, when <paramref name="showsFolderInUse"/>, only the
-    /// message that another game holds the user folders (with the screenshot asked for, if any).</summary>
-    public DesktopGame(HostOptions options, bool showsFolderInUse = false)
+    private DesktopGame(HostOptions options, Action? scriptedInput, EarlyFrame? early)
     {
         _options = options;
-        _notice = showsFolderInUse ? new System.Diagnostics.Stopwatch() : null;
+        _scriptedInput = scriptedInput;
+        _early = early;
+        _notice = early is null ? new System.Diagnostics.Stopwatch() : null;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = Canvas.width,
             PreferredBackBufferHeight = Canvas.height,
         };
         _bench = options.benchFrames > 0 ? new FrameBench(options.benchFrames) : null;
-        _benchPlayer = _bench is null ? null : options.benchPlayer ?? SweepingPointer.Update;
         _soak = options.soak is { } soak ? new SoakMeter(soak) : null;
         IsFixedTimeStep = true;
         IsMouseVisible = true;
         SetFrameRate(DefaultFrameRate);
     }
+
+    /// <summary>
+    /// The game of <paramref name="options"/>. Its start scene is loaded, and its first frame run, beside the making
+    /// of the window; a screenshot of frame 0 gets the loaded scene before any frame ran, as the loop would show it.
+    /// </summary>
+    public static DesktopGame Start(HostOptions options)
+    {
+        var input = ScriptedInput(options);
+        float? firstFrame = options.screenshots is [{ frame: <= 0 }, ..] ? null : 1f / DefaultFrameRate;
+        return new DesktopGame(options, input, EarlyFrame.Begin(options.startScene, input, firstFrame));
+    }
+
+    /// <summary>Only the message that another game holds the user folders (with the screenshot asked for, if any).</summary>
+    public static DesktopGame ShowingFolderInUse(HostOptions options) => new(options, scriptedInput: null, early: null);
 
     /// <summary>Whether the run failed: the start scene did not load or the screenshot was not saved.</summary>
     public bool failed { get; private set; }
@@ -62,6 +77,8 @@ internal sealed class DesktopGame : Game
 
     protected override void Initialize()
     {
+        // Nothing below may run beside the scene's first frame: the window's place, for one, is read from the settings.
+        _sceneLoaded = _early?.Finish() ?? false;
         Window.Title = _options.title;
         Window.AllowUserResizing = true;
         _placement = new WindowPlacement(Window, _graphics);
@@ -86,7 +103,7 @@ internal sealed class DesktopGame : Game
             FolderInUseNotice.Build();
             _notice.Start();
         }
-        else if (!Scene.Load(_options.startScene))
+        else if (!_sceneLoaded)
         {
             failed = true;
             Exit();
@@ -108,20 +125,13 @@ internal sealed class DesktopGame : Game
         // run the frames it missed (and the screens they open) before showing anything.
         if (!_shown && _ranBeforeShown)
             return;
+        var ranAlready = !_ranBeforeShown && _early is { ranFrame: true };
         _ranBeforeShown = true;
         if (_bench is { runsEmptyLoop: true } || DueShot() is not null)
             return;
         SetFrameRate(Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate);
-        if (_bench is not null)
-            _benchPlayer?.Invoke(Scene.frameCount);
-        else if (_options.soak is { } soak)
-            soak.drivePointer();
-        else
-            _mouse.Update(Letterbox());
-        _keyboard?.Deliver();
-        _keys?.Update();
-        Application.SetWindowState(IsActive, Sdl.IsMinimized(Window.Handle));
-        Runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (!ranAlready)
+            RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
         _cursor.Update();
         // The sound device opens after the first picture is up; a sound started before then begins a frame later.
         if (_shown)
@@ -182,6 +192,27 @@ internal sealed class DesktopGame : Game
             _fonts?.Dispose();
         }
         base.Dispose(disposing);
+    }
+
+    // The pointer of a measured or unattended run is set by its player; otherwise the mouse is the finger.
+    private static Action? ScriptedInput(HostOptions options)
+    {
+        if (options.benchFrames <= 0)
+            return options.soak?.drivePointer;
+        var player = options.benchPlayer ?? SweepingPointer.Update;
+        return () => player(Scene.frameCount);
+    }
+
+    private void RunFrame(float seconds)
+    {
+        if (_scriptedInput is not null)
+            _scriptedInput();
+        else
+            _mouse.Update(Letterbox());
+        _keyboard?.Deliver();
+        _keys?.Update();
+        Application.SetWindowState(IsActive, Sdl.IsMinimized(Window.Handle));
+        Runtime.Tick(seconds);
     }
 
     // A loop that fell behind runs several updates before the next draw; none may pass the frame to be shot.

@@ -23,13 +23,13 @@ public static class DesktopHost
         if (!Runtime.Start(options.folders))
         {
             Console.Error.WriteLine(FolderInUseNotice.ForConsole(options.folders));
-            using var notice = new DesktopGame(options, showsFolderInUse: true);
+            using var notice = DesktopGame.ShowingFolderInUse(options);
             notice.Run();
             return FolderInUseExitCode;
         }
         try
         {
-            using var game = new DesktopGame(options);
+            using var game = DesktopGame.Start(options);
             game.Run();
             if (game.benchReport is { } report)
                 Console.WriteLine(report);

@@ -9,7 +9,8 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class DesktopGame : Game
 {
-    private const int DefaultFrameRate = 60;
+    /// <summary>The frame rate until the game sets one.</summary>
+    public const int DefaultFrameRate = 60;
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostOptions _options;
@@ -37,7 +38,13 @@ internal sealed class DesktopGame : Game
     private bool _ranBeforeShown;
     private int _shotsTaken;
 
-    private DesktopGame(HostOptions options, Action? scriptedInput, EarlyFrame? early)
+    /// <summary>
+    /// The game of <paramref name="options"/>, whose start scene <paramref name="early"/> loads, and whose pointer
+    /// <paramref name="scriptedInput"/> sets in place of the mouse (see <see cref="ScriptedInput"/>); without
+    /// <paramref name="early"/>, only the message that another game holds the user folders (with the screenshot
+    /// asked for, if any).
+    /// </summary>
+    public DesktopGame(HostOptions options, Action? scriptedInput, EarlyFrame? early)
     {
         _options = options;
         _scriptedInput = scriptedInput;
@@ -54,20 +61,6 @@ internal sealed class DesktopGame : Game
         IsMouseVisible = true;
         SetFrameRate(DefaultFrameRate);
     }
-
-    /// <summary>
-    /// The game of <paramref name="options"/>. Its start scene is loaded, and its first frame run, beside the making
-    /// of the window; a screenshot of frame 0 gets the loaded scene before any frame ran, as the loop would show it.
-    /// </summary>
-    public static DesktopGame Start(HostOptions options)
-    {
-        var input = ScriptedInput(options);
-        float? firstFrame = options.screenshots is [{ frame: <= 0 }, ..] ? null : 1f / DefaultFrameRate;
-        return new DesktopGame(options, input, EarlyFrame.Begin(options.startScene, input, firstFrame));
-    }
-
-    /// <summary>Only the message that another game holds the user folders (with the screenshot asked for, if any).</summary>
-    public static DesktopGame ShowingFolderInUse(HostOptions options) => new(options, scriptedInput: null, early: null);
 
     /// <summary>Whether the run failed: the start scene did not load or the screenshot was not saved.</summary>
     public bool failed { get; private set; }
@@ -194,8 +187,9 @@ internal sealed class DesktopGame : Game
         base.Dispose(disposing);
     }
 
-    // The pointer of a measured or unattended run is set by its player; otherwise the mouse is the finger.
-    private static Action? ScriptedInput(HostOptions options)
+    /// <summary>What sets the pointer before each frame of a measured or unattended run (its player); null when
+    /// the mouse is the finger.</summary>
+    public static Action? ScriptedInput(HostOptions options)
     {
         if (options.benchFrames <= 0)
             return options.soak?.drivePointer;

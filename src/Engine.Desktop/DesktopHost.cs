@@ -20,16 +20,18 @@ public static class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(options);
         Application.version = options.version;
-        if (!Runtime.Start(options.folders))
+        if (!Runtime.StartWithoutSettings(options.folders))
         {
             Console.Error.WriteLine(FolderInUseNotice.ForConsole(options.folders));
-            using var notice = DesktopGame.ShowingFolderInUse(options);
+            using var notice = new DesktopGame(options, scriptedInput: null, early: null);
             notice.Run();
             return FolderInUseExitCode;
         }
+        var input = DesktopGame.ScriptedInput(options);
+        var early = EarlyFrame.Begin(options, input);
         try
         {
-            using var game = DesktopGame.Start(options);
+            using var game = new DesktopGame(options, input, early);
             game.Run();
             if (game.benchReport is { } report)
                 Console.WriteLine(report);
@@ -37,6 +39,8 @@ public static class DesktopHost
         }
         finally
         {
+            // Also when the window could not be made: the scene shuts down only once the first frame is done with it.
+            early.Wait();
             Runtime.Shutdown();
         }
     }

@@ -3,16 +3,15 @@ using System.Runtime.ExceptionServices;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The start scene's load and its first frame, run on a thread of their own while the window and the graphics
-/// device are made: neither needs them, and making them takes about as long. The frame loop's thread waits for
-/// both before it touches the scene, and then shows that frame as its first.
+/// The settings, the start scene's load and its first frame, run on a thread of their own while the window and the
+/// graphics device are made: none of them needs those, and making them takes about as long. The frame loop's
+/// thread waits for all three before it touches the settings or the scene, and then shows that frame as its first.
 /// </summary>
 internal sealed class EarlyFrame
 {
     private readonly Thread _thread;
     private bool _loaded;
     private ExceptionDispatchInfo? _failure;
-    private bool _joined;
 
     private EarlyFrame(string startScene, Action? input, float? frameSeconds)
     {
@@ -20,26 +19,30 @@ internal sealed class EarlyFrame
         _thread.Start();
     }
 
-    /// <summary>
-    /// Starts loading <paramref name="startScene"/> and, when <paramref name="frameSeconds"/> is given, running its
-    /// first frame of that length after <paramref name="input"/> (if any) set the pointer for it.
-    /// </summary>
-    public static EarlyFrame Begin(string startScene, Action? input, float? frameSeconds) => new(startScene, input, frameSeconds);
+    /// <summary>Whether the first frame ran here; read after <see cref="Finish"/>.</summary>
+    public bool ranFrame { get; private set; }
 
-    /// <summary>Waits for the load and the frame; whether the start scene loaded. A failure of either is thrown here.</summary>
+    /// <summary>
+    /// Starts opening the settings of the engine, started without them, and loading the start scene of
+    /// <paramref name="options"/>, then running its first frame after <paramref name="input"/> (if any) set the
+    /// pointer for it. A screenshot of frame 0 gets the loaded scene before any frame ran, as the loop would show it.
+    /// </summary>
+    public static EarlyFrame Begin(HostOptions options, Action? input)
+    {
+        float? firstFrame = options.screenshots is [{ frame: <= 0 }, ..] ? null : 1f / DesktopGame.DefaultFrameRate;
+        return new EarlyFrame(options.startScene, input, firstFrame);
+    }
+
+    /// <summary>Waits for the work; whether the start scene loaded. A failure of the work is thrown here.</summary>
     public bool Finish()
     {
-        if (!_joined)
-        {
-            _thread.Join();
-            _joined = true;
-        }
+        Wait();
         _failure?.Throw();
         return _loaded;
     }
 
-    /// <summary>Whether the first frame ran here; read after <see cref="Finish"/>.</summary>
-    public bool ranFrame { get; private set; }
+    /// <summary>Waits for the work, leaving a failure to <see cref="Finish"/>.</summary>
+    public void Wait() => _thread.Join();
 
     private void Run(string startScene, Action? input, float? frameSeconds)
     {
@@ -47,6 +50,7 @@ internal sealed class EarlyFrame
         {
             // An await begun in the first frame resumes on the frame loop, as it would from there.
             MainThread.Install();
+            Runtime.OpenSettings();
             _loaded = Scene.Load(startScene);
             if (!_loaded || frameSeconds is not { } seconds)
                 return;

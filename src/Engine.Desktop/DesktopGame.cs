@@ -19,7 +19,7 @@ internal sealed class DesktopGame : Game
     private readonly AudioOutput _audio = new();
     private readonly FrameBench? _bench;
     private readonly Action? _scriptedInput;
-    private readonly EarlyFrame? _early;
+    private readonly EarlyStart? _early;
     private readonly SoakMeter? _soak;
     private readonly System.Diagnostics.Stopwatch? _notice;
     private int _noticeFrames;
@@ -44,7 +44,7 @@ internal sealed class DesktopGame : Game
     /// <paramref name="early"/>, only the message that another game holds the user folders (with the screenshot
     /// asked for, if any).
     /// </summary>
-    public DesktopGame(HostOptions options, Action? scriptedInput, EarlyFrame? early)
+    public DesktopGame(HostOptions options, Action? scriptedInput, EarlyStart? early)
     {
         _options = options;
         _scriptedInput = scriptedInput;
@@ -76,7 +76,7 @@ internal sealed class DesktopGame : Game
         Window.AllowUserResizing = true;
         _placement = new WindowPlacement(Window, _graphics);
         _placement.Restore();
-        WindowIcon.Set(Window, GraphicsDevice, Application.assetsPath);
+        WindowIcon.Set(Window, _early is null ? WindowIcon.Read(Application.assetsPath) : _early.icon);
         Window.ClientSizeChanged += OnClientSizeChanged;
         _keyboard = new KeyboardText(Window);
         _keys = new KeyboardKeys(Window);
@@ -89,7 +89,7 @@ internal sealed class DesktopGame : Game
     {
         _painter = new Painter(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
-        _fonts = new Fonts(Application.assetsPath);
+        _fonts = _early?.fonts ?? new Fonts(Application.assetsPath);
         _drawer = new SceneDrawer(GraphicsDevice, _painter, _textures, _fonts, keepsLayers: !_options.drawsEveryLayer);
         if (_notice is not null)
         {

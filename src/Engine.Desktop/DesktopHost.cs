@@ -28,7 +28,7 @@ public static class DesktopHost
             return FolderInUseExitCode;
         }
         var input = DesktopGame.ScriptedInput(options);
-        var early = EarlyFrame.Begin(options, input);
+        var early = EarlyStart.Begin(options, input);
         try
         {
             using var game = new DesktopGame(options, input, early);

@@ -1,19 +1,21 @@
 using System.Runtime.ExceptionServices;
+using StbImageSharp;
 
 namespace Engine.Desktop;
 
 /// <summary>
-/// The settings, the start scene's load and its first frame, run on a thread of their own while the window and the
-/// graphics device are made: none of them needs those, and making them takes about as long. The frame loop's
-/// thread waits for all three before it touches the settings or the scene, and then shows that frame as its first.
+/// The settings, the start scene's load and its first frame, the font and the window's icon, made on a thread of
+/// their own while the window and the graphics device are made: none of them needs those, and making them takes
+/// about as long. The frame loop's thread waits for all of it before it touches the settings or the scene, and
+/// then shows that frame as its first.
 /// </summary>
-internal sealed class EarlyFrame
+internal sealed class EarlyStart
 {
     private readonly Thread _thread;
     private bool _loaded;
     private ExceptionDispatchInfo? _failure;
 
-    private EarlyFrame(string startScene, Action? input, float? frameSeconds)
+    private EarlyStart(string startScene, Action? input, float? frameSeconds)
     {
         _thread = new Thread(() => Run(startScene, input, frameSeconds)) { Name = "start scene", IsBackground = true };
         _thread.Start();
@@ -22,15 +24,21 @@ internal sealed class EarlyFrame
     /// <summary>Whether the first frame ran here; read after <see cref="Finish"/>.</summary>
     public bool ranFrame { get; private set; }
 
+    /// <summary>The fonts, read after <see cref="Finish"/>; the frame loop's to keep and dispose.</summary>
+    public Fonts? fonts { get; private set; }
+
+    /// <summary>The window's icon, or null; read after <see cref="Finish"/>.</summary>
+    public ImageResult? icon { get; private set; }
+
     /// <summary>
     /// Starts opening the settings of the engine, started without them, and loading the start scene of
     /// <paramref name="options"/>, then running its first frame after <paramref name="input"/> (if any) set the
     /// pointer for it. A screenshot of frame 0 gets the loaded scene before any frame ran, as the loop would show it.
     /// </summary>
-    public static EarlyFrame Begin(HostOptions options, Action? input)
+    public static EarlyStart Begin(HostOptions options, Action? input)
     {
         float? firstFrame = options.screenshots is [{ frame: <= 0 }, ..] ? null : 1f / DesktopGame.DefaultFrameRate;
-        return new EarlyFrame(options.startScene, input, firstFrame);
+        return new EarlyStart(options.startScene, input, firstFrame);
     }
 
     /// <summary>Waits for the work; whether the start scene loaded. A failure of the work is thrown here.</summary>
@@ -52,11 +60,14 @@ internal sealed class EarlyFrame
             MainThread.Install();
             Runtime.OpenSettings();
             _loaded = Scene.Load(startScene);
-            if (!_loaded || frameSeconds is not { } seconds)
-                return;
-            input?.Invoke();
-            Runtime.Tick(seconds);
-            ranFrame = true;
+            if (_loaded && frameSeconds is { } seconds)
+            {
+                input?.Invoke();
+                Runtime.Tick(seconds);
+                ranFrame = true;
+            }
+            fonts = new Fonts(Application.assetsPath);
+            icon = WindowIcon.Read(Application.assetsPath);
         }
 #pragma warning disable CA1031 // handed to the frame loop's thread, which throws it as its own
         catch (Exception exception)

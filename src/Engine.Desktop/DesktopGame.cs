@@ -9,8 +9,7 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class DesktopGame : Game
 {
-    /// <summary>The frame rate until the game sets one.</summary>
-    public const int DefaultFrameRate = 60;
+    private const int DefaultFrameRate = 60;
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostOptions _options;
@@ -57,7 +56,8 @@ internal sealed class DesktopGame : Game
         };
         _bench = options.benchFrames > 0 ? new FrameBench(options.benchFrames) : null;
         _soak = options.soak is { } soak ? new SoakMeter(soak) : null;
-        IsFixedTimeStep = true;
+        // Paced from the first picture on: a fixed step would first wait out a whole step after the start's work.
+        IsFixedTimeStep = false;
         IsMouseVisible = true;
         SetFrameRate(DefaultFrameRate);
     }
@@ -125,10 +125,13 @@ internal sealed class DesktopGame : Game
         SetFrameRate(Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate);
         if (!ranAlready)
             RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
-        _cursor.Update();
-        // The sound device opens after the first picture is up; a sound started before then begins a frame later.
+        // The sound device opens, and the pointer takes its shape, after the first picture is up; a sound started
+        // before then begins a frame later.
         if (_shown)
+        {
+            _cursor.Update();
             _audio.Update();
+        }
         _soak?.Tick();
         if (Application.isQuitRequested || _soak is { isDone: true })
             Exit();
@@ -160,6 +163,7 @@ internal sealed class DesktopGame : Game
     {
         base.EndDraw();
         _shown = true;
+        IsFixedTimeStep = true;
         _textures?.StartReading();
         if (_bench is null)
             return;

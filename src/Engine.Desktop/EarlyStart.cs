@@ -15,9 +15,9 @@ internal sealed class EarlyStart
     private bool _loaded;
     private ExceptionDispatchInfo? _failure;
 
-    private EarlyStart(string startScene, Action? input, float? frameSeconds)
+    private EarlyStart(string startScene, Action? input, bool runsFrame)
     {
-        _thread = new Thread(() => Run(startScene, input, frameSeconds)) { Name = "start scene", IsBackground = true };
+        _thread = new Thread(() => Run(startScene, input, runsFrame)) { Name = "start scene", IsBackground = true };
         _thread.Start();
     }
 
@@ -37,8 +37,8 @@ internal sealed class EarlyStart
     /// </summary>
     public static EarlyStart Begin(HostOptions options, Action? input)
     {
-        float? firstFrame = options.screenshots is [{ frame: <= 0 }, ..] ? null : 1f / DesktopGame.DefaultFrameRate;
-        return new EarlyStart(options.startScene, input, firstFrame);
+        var runsFrame = options.screenshots is not [{ frame: <= 0 }, ..];
+        return new EarlyStart(options.startScene, input, runsFrame);
     }
 
     /// <summary>Waits for the work; whether the start scene loaded. A failure of the work is thrown here.</summary>
@@ -52,7 +52,7 @@ internal sealed class EarlyStart
     /// <summary>Waits for the work, leaving a failure to <see cref="Finish"/>.</summary>
     public void Wait() => _thread.Join();
 
-    private void Run(string startScene, Action? input, float? frameSeconds)
+    private void Run(string startScene, Action? input, bool runsFrame)
     {
         try
         {
@@ -60,10 +60,11 @@ internal sealed class EarlyStart
             MainThread.Install();
             Runtime.OpenSettings();
             _loaded = Scene.Load(startScene);
-            if (_loaded && frameSeconds is { } seconds)
+            if (_loaded && runsFrame)
             {
                 input?.Invoke();
-                Runtime.Tick(seconds);
+                // The window's loop, too, gives its first frame no time.
+                Runtime.Tick(0f);
                 ranFrame = true;
             }
             fonts = new Fonts(Application.assetsPath);

@@ -12,7 +12,7 @@ public static class DesktopHost
     /// <summary>
     /// Starts the engine with the user folders (log, settings), opens the window, loads the start scene and runs
     /// the frame loop until the game quits or the window is closed; then runs the quit callbacks. The game's
-    /// component types must be registered before. Returns the process exit code: 0, 1 when the start scene could not
+    /// component types must be registered before, or in <see cref="HostOptions.prepare"/>. Returns the process exit code: 0, 1 when the start scene could not
     /// be loaded or a screenshot not saved, or 3 when another running game holds the user folders (the window then
     /// says so for a few seconds, and nothing is written).
     /// </summary>

@@ -15,9 +15,9 @@ internal sealed class EarlyStart
     private bool _loaded;
     private ExceptionDispatchInfo? _failure;
 
-    private EarlyStart(string startScene, Action? input, bool runsFrame)
+    private EarlyStart(Action? prepare, string startScene, Action? input, bool runsFrame)
     {
-        _thread = new Thread(() => Run(startScene, input, runsFrame)) { Name = "start scene", IsBackground = true };
+        _thread = new Thread(() => Run(prepare, startScene, input, runsFrame)) { Name = "start scene", IsBackground = true };
         _thread.Start();
     }
 
@@ -31,14 +31,14 @@ internal sealed class EarlyStart
     public ImageResult? icon { get; private set; }
 
     /// <summary>
-    /// Starts opening the settings of the engine, started without them, and loading the start scene of
-    /// <paramref name="options"/>, then running its first frame after <paramref name="input"/> (if any) set the
+    /// Starts the game's preparation of <paramref name="options"/>, opening the settings of the engine, started
+    /// without them, and loading the start scene, then running its first frame after <paramref name="input"/> (if any) set the
     /// pointer for it. A screenshot of frame 0 gets the loaded scene before any frame ran, as the loop would show it.
     /// </summary>
     public static EarlyStart Begin(HostOptions options, Action? input)
     {
         var runsFrame = options.screenshots is not [{ frame: <= 0 }, ..];
-        return new EarlyStart(options.startScene, input, runsFrame);
+        return new EarlyStart(options.prepare, options.startScene, input, runsFrame);
     }
 
     /// <summary>Waits for the work; whether the start scene loaded. A failure of the work is thrown here.</summary>
@@ -52,12 +52,13 @@ internal sealed class EarlyStart
     /// <summary>Waits for the work, leaving a failure to <see cref="Finish"/>.</summary>
     public void Wait() => _thread.Join();
 
-    private void Run(string startScene, Action? input, bool runsFrame)
+    private void Run(Action? prepare, string startScene, Action? input, bool runsFrame)
     {
         try
         {
             // An await begun in the first frame resumes on the frame loop, as it would from there.
             MainThread.Install();
+            prepare?.Invoke();
             Runtime.OpenSettings();
             _loaded = Scene.Load(startScene);
             if (_loaded && runsFrame)

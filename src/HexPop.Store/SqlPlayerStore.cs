@@ -128,6 +128,8 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
             foreach (var value in update.Values)
                 RequireStatisticName(value.Name);
         }
+        if (updates.Count == 0)
+            return [];
         return await RunAsync(
             write: true,
             transaction => engine.StoreReportsSql is null ? StoreReportsInTurnAsync(transaction, updates, Now()) : StoreReportsAtOnceAsync(transaction, updates, Now()),

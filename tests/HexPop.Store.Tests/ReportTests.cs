@@ -30,6 +30,20 @@ public class ReportTests
 
     [SkippableTheory]
     [MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
+    public async Task An_empty_batch_of_reports_answers_no_outcomes_and_changes_nothing(StoreEngineKind engine)
+    {
+        await using var database = await TestDatabase.CreateAsync(engine);
+        using var store = new SqlPlayerStore(database.NewEngine());
+        var ann = (await store.LogInWithCustomIdAsync("device-of-ann", createAccount: true)).Player;
+        await store.UpdateStatisticsAsync(ann, [new StatisticValue("DaoHang", 10)]);
+        var before = await database.SnapshotAsync();
+
+        Assert.Empty(await store.UpdateStatisticsAsync([]));
+        Assert.Equal(before, await database.SnapshotAsync());
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
     public async Task A_single_report_of_a_missing_player_fails_and_stores_nothing(StoreEngineKind engine)
     {
         await using var database = await TestDatabase.CreateAsync(engine);

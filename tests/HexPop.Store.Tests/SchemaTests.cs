@@ -36,8 +36,10 @@ public class SchemaTests
         Assert.Equal(database.NewestSchemaVersion, await database.CountAsync("schema_version"));
     }
 
-    [SkippableFact]
-    public async Task A_postgres_leaderboard_page_is_read_along_the_rank_index_without_sorting()
+    [SkippableTheory]
+    [InlineData("0")]
+    [InlineData("15000")]
+    public async Task A_postgres_leaderboard_page_is_read_from_the_rank_index_alone_without_sorting(string start)
     {
         await using var database = await TestDatabase.CreateAsync(StoreEngineKind.Postgres);
         using var engine = database.NewEngine();
@@ -50,9 +52,12 @@ public class SchemaTests
             "ANALYZE players",
             "ANALYZE statistics");
 
-        var plan = await database.ExplainAsync(engine.LeaderboardPageSql.Replace("@name", "'DaoHang'").Replace("@alongside", "'GuanQia'").Replace("@start", "0").Replace("@count", "12"));
+        var plan = await database.ExplainAsync(engine.LeaderboardPageSql.Replace("@name", "'DaoHang'").Replace("@alongside", "'GuanQia'").Replace("@start", start).Replace("@count", "12"));
 
         Assert.True(plan.Contains("Scan using statistics_rank on statistics", StringComparison.Ordinal), plan);
+        Assert.True(plan.Contains("Index Only Scan using statistics_rank on statistics", StringComparison.Ordinal), plan);
+        // Besides the rank index, statistics are read only for the value alongside.
+        Assert.Equal(2, plan.Split(" on statistics").Length - 1);
         Assert.DoesNotContain("Sort", plan, StringComparison.Ordinal);
         Assert.DoesNotContain("Seq Scan on statistics", plan, StringComparison.Ordinal);
     }

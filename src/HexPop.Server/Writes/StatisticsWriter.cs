@@ -58,6 +58,9 @@ internal sealed class StatisticsWriter : IAsyncDisposable
             batch.Clear();
             while (batch.Count < MaxBatch && _reports.Reader.TryRead(out var report))
                 batch.Add(report);
+            // Another writer may have taken what woke this one: an empty batch would still cost a transaction.
+            if (batch.Count == 0)
+                continue;
             try
             {
                 // One order of rows for every transaction, so that two processes' transactions never wait on each other in a circle.

@@ -99,6 +99,12 @@ public sealed class PostgresStoreEngine : StoreEngine
         );
         CREATE INDEX window_counts_forget ON window_counts (forget_after);
         """,
+        """
+        -- The rank index carries what a page shows of each entry, so that a page reads no statistics row.
+        CREATE INDEX statistics_rank_entries ON statistics (name, value DESC, reached_at, player_id) INCLUDE (replay_id, offline);
+        DROP INDEX statistics_rank;
+        ALTER INDEX statistics_rank_entries RENAME TO statistics_rank;
+        """,
     ];
 
     protected internal override (string Add, string Forget)? WindowCountSql =>
@@ -172,25 +178,21 @@ public sealed class PostgresStoreEngine : StoreEngine
         FROM reports
         """;
 
-    // The page's rows are found and skipped in the rank index alone, which holds every column they are ordered by;
-    // only the rows of the page itself are looked up, each by its key: joined laterally, so that the planner never
-    // weighs scanning whole tables for them, which for a page of ten cost more to plan and to run than the page.
+    // The page's rows are found, skipped and read in the rank index alone, which holds every column they are ordered
+    // by and what the page shows of them; only the players' names are looked up, each by its key.
     protected internal override string LeaderboardPageSql =>
         """
         SELECT
             (SELECT players.display_name FROM players WHERE players.id = page.player_id),
-            page.value, entry.replay_id, entry.offline,
+            page.value, page.replay_id, page.offline,
             (SELECT beside.value FROM statistics AS beside WHERE beside.player_id = page.player_id AND beside.name = @alongside)
         FROM (
-            SELECT player_id, value, reached_at
+            SELECT player_id, value, reached_at, replay_id, offline
             FROM statistics
             WHERE name = @name
             ORDER BY value DESC, reached_at, player_id
             LIMIT @count OFFSET @start
         ) AS page
-        CROSS JOIN LATERAL (
-            SELECT replay_id, offline FROM statistics AS entry WHERE entry.player_id = page.player_id AND entry.name = @name
-        ) AS entry
         ORDER BY page.value DESC, page.reached_at, page.player_id
         """;
 

@@ -4,12 +4,14 @@ namespace HexPop.Server.Tests.Infrastructure;
 
 /// <summary>
 /// A store whose first batch of reports waits until the test lets it go on, so that the reports sent meanwhile are
-/// known to go together in the next batch; everything else goes straight to the store beneath.
+/// known to go together in the next batch; everything else goes straight to the store beneath. It notes the size of
+/// every batch it is given.
 /// </summary>
 internal sealed class HeldStore(IPlayerStore store) : IPlayerStore
 {
     private readonly TaskCompletionSource _held = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource _released = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly System.Collections.Concurrent.ConcurrentQueue<int> _sizes = new();
     private int _batches;
 
     /// <summary>Completes once the first batch waits.</summary>
@@ -17,8 +19,13 @@ internal sealed class HeldStore(IPlayerStore store) : IPlayerStore
 
     public void Release() => _released.TrySetResult();
 
+    /// <summary>The number of reports in each batch so far, in the order they came.</summary>
+    public IReadOnlyCollection<int> BatchSizes => _sizes;
+
     public async Task<IReadOnlyList<ReportOutcome>> UpdateStatisticsAsync(IReadOnlyList<StatisticsUpdate> updates, CancellationToken cancellationToken = default)
     {
+        ArgumentNullException.ThrowIfNull(updates);
+        _sizes.Enqueue(updates.Count);
         if (Interlocked.Increment(ref _batches) == 1)
         {
             _held.TrySetResult();

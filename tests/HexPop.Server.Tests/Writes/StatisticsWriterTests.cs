@@ -107,6 +107,26 @@ public class StatisticsWriterTests
         }
     }
 
+    [SkippableTheory]
+    [MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
+    public async Task Writers_that_find_nothing_left_to_take_open_no_transaction(StoreEngineKind engine)
+    {
+        await using var database = await TestDatabase.CreateAsync(engine);
+        using var store = new HeldStore(new SqlPlayerStore(database.NewEngine()));
+        store.Release();
+        var players = new List<PlayerId>();
+        for (var index = 0; index < 20; index++)
+            players.Add(await PlayerAsync(store));
+        // More writers than reports arriving at once, so that several wake for one report.
+        await using var writer = Writer(store, writers: 8);
+
+        for (var round = 0; round < 50; round++)
+            await Task.WhenAll(players.Select((player, index) => Task.Run(() => writer.StoreAsync(Report(player, (round * 100) + index)))));
+
+        Assert.NotEmpty(store.BatchSizes);
+        Assert.DoesNotContain(0, store.BatchSizes);
+    }
+
     private static int WritersOf(StoreEngineKind engine) => engine == StoreEngineKind.Postgres ? 8 : 1;
 
     private static StatisticsWriter Writer(IPlayerStore store, int writers)

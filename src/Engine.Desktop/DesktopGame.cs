@@ -20,7 +20,8 @@ internal sealed class DesktopGame : Game
     private readonly AudioOutput _audio = new();
     private readonly StepWait _wait = new();
     private readonly FrameBench? _bench;
-    private readonly Action<long>? _benchPlayer;
+    private readonly Action? _scriptedInput;
+    private readonly EarlyStart? _early;
     private readonly SoakMeter? _soak;
     private readonly System.Diagnostics.Stopwatch? _notice;
     private int _noticeFrames;
@@ -32,18 +33,25 @@ internal sealed class DesktopGame : Game
     private SceneDrawer? _drawer;
     private WindowPlacement? _placement;
     private int _frameRate;
+    private bool _sceneLoaded;
 
     // The window system fills the screen with a window only once it is shown.
     private bool _shown;
     private bool _ranBeforeShown;
     private int _shotsTaken;
 
-    /// <summary>The game of <paramref name="options"/>, or, when <paramref name="showsFolderInUse"/>, only the
-    /// message that another game holds the user folders (with the screenshot asked for, if any).</summary>
-    public DesktopGame(HostOptions options, bool showsFolderInUse = false)
+    /// <summary>
+    /// The game of <paramref name="options"/>, whose start scene <paramref name="early"/> loads, and whose pointer
+    /// <paramref name="scriptedInput"/> sets in place of the mouse (see <see cref="ScriptedInput"/>); without
+    /// <paramref name="early"/>, only the message that another game holds the user folders (with the screenshot
+    /// asked for, if any).
+    /// </summary>
+    public DesktopGame(HostOptions options, Action? scriptedInput, EarlyStart? early)
     {
         _options = options;
-        _notice = showsFolderInUse ? new System.Diagnostics.Stopwatch() : null;
+        _scriptedInput = scriptedInput;
+        _early = early;
+        _notice = early is null ? new System.Diagnostics.Stopwatch() : null;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = Canvas.width,
@@ -52,9 +60,9 @@ internal sealed class DesktopGame : Game
             PreferredDepthStencilFormat = DepthFormat.None,
         };
         _bench = options.benchFrames > 0 ? new FrameBench(options.benchFrames) : null;
-        _benchPlayer = _bench is null ? null : options.benchPlayer ?? SweepingPointer.Update;
         _soak = options.soak is { } soak ? new SoakMeter(soak) : null;
-        IsFixedTimeStep = true;
+        // Paced from the first picture on: a fixed step would first wait out a whole step after the start's work.
+        IsFixedTimeStep = false;
         IsMouseVisible = true;
         SetFrameRate(DefaultFrameRate);
     }
@@ -67,11 +75,13 @@ internal sealed class DesktopGame : Game
 
     protected override void Initialize()
     {
+        // Nothing below may run beside the scene's first frame: the window's place, for one, is read from the settings.
+        _sceneLoaded = _early?.Finish() ?? false;
         Window.Title = _options.title;
         Window.AllowUserResizing = true;
         _placement = new WindowPlacement(Window, _graphics);
         _placement.Restore();
-        WindowIcon.Set(Window, GraphicsDevice, Application.assetsPath);
+        WindowIcon.Set(Window, _early is null ? WindowIcon.Read(Application.assetsPath) : _early.icon);
         Window.ClientSizeChanged += OnClientSizeChanged;
         _keyboard = new KeyboardText(Window);
         _keys = new KeyboardKeys(Window);
@@ -84,14 +94,14 @@ internal sealed class DesktopGame : Game
     {
         _painter = new Painter(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
-        _fonts = new Fonts(Application.assetsPath);
+        _fonts = _early?.fonts ?? new Fonts(Application.assetsPath);
         _drawer = new SceneDrawer(GraphicsDevice, _painter, _textures, _fonts, keepsLayers: !_options.drawsEveryLayer);
         if (_notice is not null)
         {
             FolderInUseNotice.Build();
             _notice.Start();
         }
-        else if (!Scene.Load(_options.startScene))
+        else if (!_sceneLoaded)
         {
             failed = true;
             Exit();
@@ -114,24 +124,20 @@ internal sealed class DesktopGame : Game
         // run the frames it missed (and the screens they open) before showing anything.
         if (!_shown && _ranBeforeShown)
             return;
+        var ranAlready = !_ranBeforeShown && _early is { ranFrame: true };
         _ranBeforeShown = true;
         if (_bench is { runsEmptyLoop: true } || DueShot() is not null)
             return;
         SetFrameRate(Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate);
-        if (_bench is not null)
-            _benchPlayer?.Invoke(Scene.frameCount);
-        else if (_options.soak is { } soak)
-            soak.drivePointer();
-        else
-            _mouse.Update(Letterbox());
-        _keyboard?.Deliver();
-        _keys?.Update();
-        Application.SetWindowState(IsActive, Sdl.IsMinimized(Window.Handle));
-        Runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
-        _cursor.Update();
-        // The sound device opens after the first picture is up; a sound started before then begins a frame later.
+        if (!ranAlready)
+            RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
+        // The sound device opens, and the pointer takes its shape, after the first picture is up; a sound started
+        // before then begins a frame later.
         if (_shown)
+        {
+            _cursor.Update();
             _audio.Update();
+        }
         _soak?.Tick();
         if (Application.isQuitRequested || _soak is { isDone: true })
             Exit();
@@ -163,6 +169,7 @@ internal sealed class DesktopGame : Game
     {
         base.EndDraw();
         _shown = true;
+        IsFixedTimeStep = true;
         _textures?.StartReading();
         MeasureFrame();
         Thread.Sleep(_wait.SleepAt(Stopwatch.GetElapsedTime(0)));
@@ -183,6 +190,28 @@ internal sealed class DesktopGame : Game
             _fonts?.Dispose();
         }
         base.Dispose(disposing);
+    }
+
+    /// <summary>What sets the pointer before each frame of a measured or unattended run (its player); null when
+    /// the mouse is the finger.</summary>
+    public static Action? ScriptedInput(HostOptions options)
+    {
+        if (options.benchFrames <= 0)
+            return options.soak?.drivePointer;
+        var player = options.benchPlayer ?? SweepingPointer.Update;
+        return () => player(Scene.frameCount);
+    }
+
+    private void RunFrame(float seconds)
+    {
+        if (_scriptedInput is not null)
+            _scriptedInput();
+        else
+            _mouse.Update(Letterbox());
+        _keyboard?.Deliver();
+        _keys?.Update();
+        Application.SetWindowState(IsActive, Sdl.IsMinimized(Window.Handle));
+        Runtime.Tick(seconds);
     }
 
     // A loop that fell behind runs several updates before the next draw; none may pass the frame to be shot.

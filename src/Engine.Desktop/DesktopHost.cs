@@ -12,7 +12,7 @@ public static class DesktopHost
     /// <summary>
     /// Starts the engine with the user folders (log, settings), opens the window, loads the start scene and runs
     /// the frame loop until the game quits or the window is closed; then runs the quit callbacks. The game's
-    /// component types must be registered before. Returns the process exit code: 0, 1 when the start scene could not
+    /// component types must be registered before, or in <see cref="HostOptions.prepare"/>. Returns the process exit code: 0, 1 when the start scene could not
     /// be loaded or a screenshot not saved, or 3 when another running game holds the user folders (the window then
     /// says so for a few seconds, and nothing is written).
     /// </summary>
@@ -20,16 +20,18 @@ public static class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(options);
         Application.version = options.version;
-        if (!Runtime.Start(options.folders))
+        if (!Runtime.StartWithoutSettings(options.folders))
         {
             Console.Error.WriteLine(FolderInUseNotice.ForConsole(options.folders));
-            using var notice = new DesktopGame(options, showsFolderInUse: true);
+            using var notice = new DesktopGame(options, scriptedInput: null, early: null);
             notice.Run();
             return FolderInUseExitCode;
         }
+        var input = DesktopGame.ScriptedInput(options);
+        var early = EarlyStart.Begin(options, input);
         try
         {
-            using var game = new DesktopGame(options);
+            using var game = new DesktopGame(options, input, early);
             game.Run();
             if (game.benchReport is { } report)
                 Console.WriteLine(report);
@@ -37,6 +39,8 @@ public static class DesktopHost
         }
         finally
         {
+            // Also when the window could not be made: the scene shuts down only once the first frame is done with it.
+            early.Wait();
             Runtime.Shutdown();
         }
     }

@@ -6,6 +6,12 @@ public sealed record HostOptions
     /// <summary>The resource path of the scene the application opens with, for example "Scenes/Start".</summary>
     public required string startScene { get; init; }
 
+    /// <summary>
+    /// What the game does before its start scene loads, such as registering its component types and handing in its
+    /// services: run on the thread that loads the scene, beside the making of the window. Null for nothing.
+    /// </summary>
+    public Action? prepare { get; init; }
+
     /// <summary>Where the log and the settings are written.</summary>
     public required UserFolders folders { get; init; }
 

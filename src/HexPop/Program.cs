@@ -20,12 +20,6 @@ if (arguments.version)
     return 0;
 }
 
-ComponentTypes.Register<Main>();
-// Every game runs on the frame clock: each frame lasts the host's fixed step, on a fast machine or a slow one, and
-// the reads of one frame agree, which keeps a game's recording small.
-DeltaTime.Instance.UseTimeProvider(FrameClock.shared);
-if (arguments.seed is { } seed)
-    NewGame.HandIn(seed, string.Empty);
 byte[]? replay = null;
 if (arguments.replay is { } replayFile)
 {
@@ -42,15 +36,24 @@ if (arguments.replay is { } replayFile)
         return 2;
     }
 }
-GameServices.HandIn(GameServices.Local(arguments.playLimitSeconds) with
-{
-    backend = arguments.backend is { } server ? BackendChoice.Server(server) : BackendChoice.OfTheSettings,
-    launch = new LaunchOptions(arguments.play, arguments.showAd, replay),
-});
 var soakPlayer = arguments.soakMinutes > 0 ? new SoakPlayer(SoakPlayer.Hasty) : null;
 return DesktopHost.Run(new HostOptions
 {
     title = "HexPop",
+    prepare = () =>
+    {
+        ComponentTypes.Register<Main>();
+        // Every game runs on the frame clock: each frame lasts the host's fixed step, on a fast machine or a slow one,
+        // and the reads of one frame agree, which keeps a game's recording small.
+        DeltaTime.Instance.UseTimeProvider(FrameClock.shared);
+        if (arguments.seed is { } seed)
+            NewGame.HandIn(seed, string.Empty);
+        GameServices.HandIn(GameServices.Local(arguments.playLimitSeconds) with
+        {
+            backend = arguments.backend is { } server ? BackendChoice.Server(server) : BackendChoice.OfTheSettings,
+            launch = new LaunchOptions(arguments.play, arguments.showAd, replay),
+        });
+    },
     version = ProgramVersion.current,
     startScene = "Scenes/Start",
     folders = UserFolders.Resolve(arguments.dataDir, Environment.GetEnvironmentVariable),

@@ -1,5 +1,5 @@
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
+using StbImageSharp;
 
 namespace Engine.Desktop;
 
@@ -8,21 +8,25 @@ internal static class WindowIcon
 {
     private const string IconFile = "UI/Icon.png";
 
-    public static void Set(GameWindow window, GraphicsDevice device, string assetsPath)
+    /// <summary>The icon's picture, decoded on any thread; null (having logged why) when it cannot be read.</summary>
+    public static ImageResult? Read(string assetsPath)
     {
         var path = Path.Join(assetsPath, IconFile);
         try
         {
             using var file = File.OpenRead(path);
-            using var picture = Texture2D.FromStream(device, file);
-            var pixels = new byte[picture.Width * picture.Height * 4];
-            picture.GetData(pixels);
-            if (!Sdl.SetIcon(window.Handle, pixels, picture.Width, picture.Height))
-                Log.Info("The window's icon cannot be set here; the window keeps the system's.");
+            return ImageResult.FromStream(file, ColorComponents.RedGreenBlueAlpha);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Log.Warning($"The window's icon '{path}' cannot be read: {exception.Message}");
+            return null;
         }
+    }
+
+    public static void Set(GameWindow window, ImageResult? picture)
+    {
+        if (picture is not null && !Sdl.SetIcon(window.Handle, picture.Data, picture.Width, picture.Height))
+            Log.Info("The window's icon cannot be set here; the window keeps the system's.");
     }
 }

@@ -25,6 +25,18 @@ public static class Runtime
     /// </summary>
     public static bool Start(UserFolders userFolders, string? assetsPath = null)
     {
+        if (!StartWithoutSettings(userFolders, assetsPath))
+            return false;
+        OpenSettings();
+        return true;
+    }
+
+    /// <summary>
+    /// <see cref="Start"/> but for the settings, which <see cref="OpenSettings"/> then opens, on any thread, before
+    /// anything reads them.
+    /// </summary>
+    public static bool StartWithoutSettings(UserFolders userFolders, string? assetsPath = null)
+    {
         ArgumentNullException.ThrowIfNull(userFolders);
         _folderLock?.Dispose();
         _folderLock = FolderLock.TryTake(userFolders);
@@ -35,11 +47,14 @@ public static class Runtime
         Log.OpenFile(userFolders.logFile);
         // First, so that every report of a fault says which build it came from.
         Log.Info($"Version {Application.version}, {RuntimeInformation.OSDescription}, .NET {Environment.Version}");
-        Settings.Open(userFolders.settingsFile);
         if (assetsPath is not null)
             Application.assetsPath = assetsPath;
         return true;
     }
+
+    /// <summary>Opens the settings in the configuration folder of the folders <see cref="StartWithoutSettings"/> claimed.</summary>
+    public static void OpenSettings() =>
+        Settings.Open((folders ?? throw new InvalidOperationException("The engine was not started, so there are no settings to open.")).settingsFile);
 
     /// <summary>Moves <see cref="FrameClock.shared"/> by the frame's time, then runs the frame; see
     /// <see cref="Scene.Tick"/> for what happens in which order.</summary>

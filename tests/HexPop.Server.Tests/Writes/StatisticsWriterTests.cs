@@ -65,7 +65,9 @@ public class StatisticsWriterTests
         using var store = held;
         var (opener, ann, bob) = (await PlayerAsync(store), await PlayerAsync(store), await PlayerAsync(store));
         var game = await store.StartGameAsync(ann);
-        await using var writer = Writer(store, WritersOf(engine));
+        // One writer, so that the two reports of one game go in one batch, in the order they were sent; with more,
+        // the second could be taken by another writer and land first.
+        await using var writer = Writer(store, writers: 1);
 
         var opening = writer.StoreAsync(Report(opener, 100));
         await held.Held;

@@ -1,3 +1,5 @@
+using System.Runtime;
+
 namespace Engine.Desktop;
 
 /// <summary>
@@ -8,6 +10,9 @@ public static class DesktopHost
 {
     /// <summary>The exit code of a game that found its user folders in use by another.</summary>
     public const int FolderInUseExitCode = 3;
+
+    /// <summary>The runtime's record of the methods a start compiled, in the folder of the log.</summary>
+    public const string StartProfileFile = "start.jitprofile";
 
     /// <summary>
     /// Starts the engine with the user folders (log, settings), opens the window, loads the start scene and runs
@@ -27,6 +32,10 @@ public static class DesktopHost
             notice.Run();
             return FolderInUseExitCode;
         }
+        // From the second start on, the runtime compiles what the last start compiled on other cores ahead of its
+        // use, instead of on the frame loop's thread at first use; it skips what a later build changed.
+        ProfileOptimization.SetProfileRoot(options.folders.state);
+        ProfileOptimization.StartProfile(StartProfileFile);
         var input = DesktopGame.ScriptedInput(options);
         var early = EarlyStart.Begin(options, input);
         try

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine;
+using Engine.Desktop;
 using Engine.Tests;
 
 namespace HexPop.Desktop.Tests;
@@ -67,6 +68,20 @@ public sealed class DataFolderTests : IDisposable
         using var kept = JsonDocument.Parse(File.ReadAllBytes(settings));
         Assert.Equal(Identifier, kept.RootElement.GetProperty(Device.identifierKey).GetString());
         Assert.Single(Directory.GetFileSystemEntries(data, "settings.json.damaged-*"));
+    }
+
+    [WindowFact]
+    public void The_game_plays_on_a_damaged_record_of_what_its_last_start_compiled_and_leaves_a_whole_one()
+    {
+        var data = Directory.CreateDirectory(Path.Join(_folder, "data")).FullName;
+        File.WriteAllText(Path.Join(data, "settings.json"), """{ "ComplianceAgeGroup": "adult" }""");
+        var record = Path.Join(data, DesktopHost.StartProfileFile);
+        File.WriteAllText(record, "not a record of compiled methods");
+
+        var (exitCode, output) = Play(data, "--play", "--seed", "1", "--screenshot", "60", ShotPath);
+
+        Assert.True(exitCode == 0, $"The program ended with {exitCode}: {output}");
+        Assert.True(new FileInfo(record).Length > 1024, "The start left no record of what it compiled for the next.");
     }
 
     [SkippableFact]

@@ -33,7 +33,7 @@ public sealed class LevelUpBanner : Behaviour
             image.sprite = badge;
         }
 
-        var name = _texts.Find(candidate => candidate.sceneObject.name == "Level");
+        var name = Name();
         if (name is not null)
         {
             StatusNumbers.ShowLevel(name, level);
@@ -42,6 +42,8 @@ public sealed class LevelUpBanner : Behaviour
         sceneObject.SetActive(true);
         Animate(0);
     }
+
+    private Text? Name() => _texts.Find(candidate => candidate.sceneObject.name == "Level");
 
     public override void Update() => Animate(FrameClock.shared.GetElapsedTime(_shownAt).TotalSeconds);
 
@@ -66,6 +68,17 @@ public sealed class LevelUpBanner : Behaviour
         {
             var colour = _colours[_images.Count + i];
             _texts[i].color = colour with { a = colour.a * fade };
+        }
+    }
+
+    /// <summary>Asks for the name's glyphs at every size it pops in through.</summary>
+    internal void PrepareName()
+    {
+        var name = Name();
+        if (name is not null)
+        {
+            var full = name.sceneObject.lossyScale.y / sceneObject.localScale.y;
+            TextAhead.Prepare(name, StatusNumbers.LevelNameCharacters, StartScale * full, full);
         }
     }
 

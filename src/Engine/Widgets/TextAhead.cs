@@ -14,9 +14,9 @@ public static class TextAhead
     public static IReadOnlyList<TextAheadRequest> requests => Asked;
 
     /// <summary>
-    /// Asks the host, once for each text and characters, to make ready every character of <paramref name="characters"/>, and every pair of them, as
-    /// <paramref name="text"/> draws them with its object's scale in the world anywhere from
-    /// <paramref name="smallestScale"/> to <paramref name="largestScale"/>.
+    /// Asks the host, once for each text and characters, to make ready every character of
+    /// <paramref name="characters"/>, and every pair of them, as <paramref name="text"/> draws them with its object's
+    /// scale in the world anywhere from <paramref name="smallestScale"/> to <paramref name="largestScale"/>.
     /// </summary>
     public static void Prepare(Text text, string characters, float smallestScale, float largestScale)
     {

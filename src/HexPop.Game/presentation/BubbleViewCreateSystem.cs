@@ -6,6 +6,10 @@ namespace HexPop;
 /// <summary>Gives every new bubble a view from the pool, in the frame in which it is spawned.</summary>
 public sealed class BubbleViewCreateSystem : IInitializeSystem, IExecuteSystem
 {
+    // The growth's last step passes the full scale by a frame's share of it: a sixtieth at 60 frames a second, a
+    // tenth after a frame of a tenth of a second.
+    private const float LargestGrowth = 1.1f;
+
     // The labels of the bubbles that spawn, every other row being reached by number only.
     private static readonly string SpawnedLabels = string.Concat(Res.bubbleDatas.Take(BubbleCreateSystem.SpawnedRows).Select(row => row.Num));
 
@@ -25,7 +29,7 @@ public sealed class BubbleViewCreateSystem : IInitializeSystem, IExecuteSystem
         var views = ObjManager.Instance.Reserve(PoolNames.BubbleView, BubblePreSystem.CellsOf(Res.board).Count());
         if (views.Count > 0 && views[0].GetComponentInChildren<Text>(includeInactive: true) is { } label)
         {
-            TextAhead.Prepare(label, SpawnedLabels, 0f, 1f);
+            TextAhead.Prepare(label, SpawnedLabels, 0f, LargestGrowth);
         }
     }
 

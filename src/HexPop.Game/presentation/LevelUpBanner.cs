@@ -71,14 +71,18 @@ public sealed class LevelUpBanner : Behaviour
         }
     }
 
-    /// <summary>Asks for the name's glyphs at every size it pops in through.</summary>
-    internal void PrepareName()
+    /// <summary>Asks for the glyphs of its texts, the name's of any level, at every size they pop in through.</summary>
+    internal void PrepareTexts()
     {
         var name = Name();
-        if (name is not null)
+        foreach (var text in _texts)
         {
-            var full = name.sceneObject.lossyScale.y / sceneObject.localScale.y;
-            TextAhead.Prepare(name, StatusNumbers.LevelNameCharacters, StartScale * full, full);
+            var full = text.sceneObject.lossyScale.y / sceneObject.localScale.y;
+            var characters = text == name ? StatusNumbers.LevelNameCharacters : text.text;
+            if (characters.Length > 0)
+            {
+                TextAhead.Prepare(text, characters, StartScale * full, full);
+            }
         }
     }
 

@@ -154,7 +154,7 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
         return _parts;
     }
 
-    // New pairs of digits come up all through a game, and the banner's name pops in through many sizes: their glyphs
+    // New pairs of digits come up all through a game, and the banner's texts pop in through many sizes: their glyphs
     // are made before play needs them.
     private static void PrepareNumbers(StatusParts parts)
     {
@@ -162,7 +162,7 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
         TextAhead.Prepare(parts.scoreText, StatusNumbers.ScoreCharacters, score, score);
         var level = parts.levelText.sceneObject.lossyScale.y;
         TextAhead.Prepare(parts.levelText, StatusNumbers.LevelNameCharacters, level, level);
-        parts.banner.PrepareName();
+        parts.banner.PrepareTexts();
     }
 
     private static PanelBase StatusPanel() =>

@@ -82,6 +82,9 @@ internal sealed class Painter : IDisposable
         }
     }
 
+    /// <summary>Draws <paramref name="line"/> fully transparent, which makes its glyphs and spacings and changes no pixel.</summary>
+    public void MakeGlyphs(SpriteFontBase font, string line) => font.DrawText(_batch, line, XnaVector2.Zero, XnaColor.Transparent);
+
     /// <summary>The back-buffer pixels a command can touch.</summary>
     public static Rectangle Bounds(in PaintCommand command)
     {

@@ -23,6 +23,7 @@ internal sealed class SceneDrawer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly Painter _painter;
     private readonly ComponentDrawer _drawer;
+    private readonly GlyphsAhead _glyphsAhead;
     private readonly PaintHistory _history;
     private readonly LayerPlan _plan;
     private readonly LayerTargets _targets;
@@ -48,6 +49,7 @@ internal sealed class SceneDrawer : IDisposable
         _painter = painter;
         _history = new PaintHistory(new PaintList(painter.white), new PaintList(painter.white));
         _drawer = new ComponentDrawer(painter, _history, textures, fonts);
+        _glyphsAhead = new GlyphsAhead(painter, fonts);
         var layers = keepsLayers ? MaxLayers : 0;
         _plan = new LayerPlan(layers);
         _targets = new LayerTargets(device, layers);
@@ -70,6 +72,7 @@ internal sealed class SceneDrawer : IDisposable
             _device.Clear(background);
         var copied = hasGround && CopyGround(runs[0].layer);
         _painter.Begin(area, Point.Zero, BlendState.AlphaBlend);
+        _glyphsAhead.MakeNext(box, camera);
         for (var i = copied ? 1 : 0; i < runs.Count; i++)
         {
             var run = runs[i];

@@ -74,7 +74,7 @@ public static class Runtime
 
     /// <summary>
     /// Returns the whole engine to the state of a fresh process: the scene (<see cref="Scene.Reset"/>), settings in
-    /// memory only, the resource cache, the clips waiting to be made ready, the registered component types, log sinks and the shared material. For
+    /// memory only, the resource cache, the clips and texts waiting to be made ready, the registered component types, log sinks and the shared material. For
     /// tests, which run such resets one at a time.
     /// </summary>
     public static void Reset()
@@ -85,6 +85,7 @@ public static class Runtime
         Settings.Reset();
         Resources.Reset();
         AudioAhead.Reset();
+        TextAhead.Reset();
         ComponentTypes.Reset();
         Material.Reset();
         Log.Reset();

@@ -7,7 +7,7 @@ namespace HexPop;
 public sealed class BubbleCreateSystem : IExecuteSystem
 {
     // Spawning draws from the first rows of the table only.
-    private const int SpawnedRows = 6;
+    internal const int SpawnedRows = 6;
 
     private readonly Contexts _contexts;
     private readonly Group<GameEntity> _bubbleFilter;

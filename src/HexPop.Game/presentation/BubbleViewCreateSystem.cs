@@ -1,10 +1,18 @@
 using Ecs;
+using Engine;
 
 namespace HexPop;
 
 /// <summary>Gives every new bubble a view from the pool, in the frame in which it is spawned.</summary>
 public sealed class BubbleViewCreateSystem : IInitializeSystem, IExecuteSystem
 {
+    // The growth's last step passes the full scale by a frame's share of it: a sixtieth at 60 frames a second, a
+    // tenth after a frame of a tenth of a second.
+    private const float LargestGrowth = 1.1f;
+
+    // The labels of the bubbles that spawn, every other row being reached by number only.
+    private static readonly string SpawnedLabels = string.Concat(Res.bubbleDatas.Take(BubbleCreateSystem.SpawnedRows).Select(row => row.Num));
+
     private readonly Group<GameEntity> _bubbleGroup;
     private readonly List<GameEntity> _members = new(Res.boardCells);
 
@@ -14,8 +22,16 @@ public sealed class BubbleViewCreateSystem : IInitializeSystem, IExecuteSystem
         _bubbleGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Bubble).NoneOf(GameMatcher.View));
     }
 
-    // A bubble stands on each cell at most, so a view for every cell is all a game needs.
-    public void Initialize() => ObjManager.Instance.Reserve(PoolNames.BubbleView, BubblePreSystem.CellsOf(Res.board).Count());
+    // A bubble stands on each cell at most, so a view for every cell is all a game needs. A view grows in from
+    // nothing to its full scale, 1, its label with it through every size, whose glyphs are made before play needs them.
+    public void Initialize()
+    {
+        var views = ObjManager.Instance.Reserve(PoolNames.BubbleView, BubblePreSystem.CellsOf(Res.board).Count());
+        if (views.Count > 0 && views[0].GetComponentInChildren<Text>(includeInactive: true) is { } label)
+        {
+            TextAhead.Prepare(label, SpawnedLabels, 0f, LargestGrowth);
+        }
+    }
 
     public void Execute()
     {

@@ -33,7 +33,7 @@ public sealed class LevelUpBanner : Behaviour
             image.sprite = badge;
         }
 
-        var name = _texts.Find(candidate => candidate.sceneObject.name == "Level");
+        var name = Name();
         if (name is not null)
         {
             StatusNumbers.ShowLevel(name, level);
@@ -42,6 +42,8 @@ public sealed class LevelUpBanner : Behaviour
         sceneObject.SetActive(true);
         Animate(0);
     }
+
+    private Text? Name() => _texts.Find(candidate => candidate.sceneObject.name == "Level");
 
     public override void Update() => Animate(FrameClock.shared.GetElapsedTime(_shownAt).TotalSeconds);
 
@@ -66,6 +68,21 @@ public sealed class LevelUpBanner : Behaviour
         {
             var colour = _colours[_images.Count + i];
             _texts[i].color = colour with { a = colour.a * fade };
+        }
+    }
+
+    /// <summary>Asks for the glyphs of its texts, the name's of any level, at every size they pop in through.</summary>
+    internal void PrepareTexts()
+    {
+        var name = Name();
+        foreach (var text in _texts)
+        {
+            var full = text.sceneObject.lossyScale.y / sceneObject.localScale.y;
+            var characters = text == name ? StatusNumbers.LevelNameCharacters : text.text;
+            if (characters.Length > 0)
+            {
+                TextAhead.Prepare(text, characters, StartScale * full, full);
+            }
         }
     }
 

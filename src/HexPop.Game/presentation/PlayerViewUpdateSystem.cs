@@ -28,6 +28,7 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
         ShowCharge(player, player.exploreChongnengCurrent.Value);
         ShowLevelPictures(player.guangqia.Value);
         Parts().banner.TakeColours();
+        PrepareNumbers(Parts());
         foreach (var effect in ObjManager.Instance.Reserve(PoolNames.UpParticle, 1))
         {
             effect.GetComponent<ParticleEffect>()?.Reserve(LevelEffectParticles);
@@ -151,6 +152,17 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
         }
 
         return _parts;
+    }
+
+    // New pairs of digits come up all through a game, and the banner's texts pop in through many sizes: their glyphs
+    // are made before play needs them.
+    private static void PrepareNumbers(StatusParts parts)
+    {
+        var score = parts.scoreText.sceneObject.lossyScale.y;
+        TextAhead.Prepare(parts.scoreText, StatusNumbers.ScoreCharacters, score, score);
+        var level = parts.levelText.sceneObject.lossyScale.y;
+        TextAhead.Prepare(parts.levelText, StatusNumbers.LevelNameCharacters, level, level);
+        parts.banner.PrepareTexts();
     }
 
     private static PanelBase StatusPanel() =>

@@ -13,6 +13,12 @@ public static class StatusNumbers
     public const string ScoreObject = "ScoreNumbers";
     public const string LevelObject = "LevelNumber";
 
+    /// <summary>Every character a score against its target shows.</summary>
+    public const string ScoreCharacters = "0123456789, /";
+
+    /// <summary>Every character a level's name shows.</summary>
+    public const string LevelNameCharacters = "第 关0123456789";
+
     private const string WholeFormat = "N0";
     private const string Separator = " / ";
 

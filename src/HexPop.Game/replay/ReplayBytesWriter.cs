@@ -5,7 +5,14 @@ namespace HexPop;
 /// <summary>Appends varints (seven bits a byte, low first; signed ones zigzagged) and strings to a growing buffer.</summary>
 internal sealed class ReplayBytesWriter
 {
-    private byte[] _buffer = new byte[4096];
+    private const int SmallCapacity = 4096;
+
+    // Bytes past Length are never read, so a large buffer is left unwritten: its pages cost nothing until used.
+    private byte[] _buffer;
+
+    /// <param name="capacity">The bytes it holds before it first grows.</param>
+    public ReplayBytesWriter(int capacity = SmallCapacity) =>
+        _buffer = capacity <= SmallCapacity ? new byte[capacity] : GC.AllocateUninitializedArray<byte>(capacity);
 
     public int Length { get; private set; }
 

@@ -7,11 +7,17 @@ namespace HexPop;
 /// </summary>
 internal sealed class ReplayStreams
 {
-    public ReplayBytesWriter layouts { get; } = new();
+    // The layouts take a byte a frame and a sweeping pointer's moves about three bytes. Both have room for a quarter
+    // of an hour of play from the start, so that a game's recording does not grow while it is played (it did by
+    // doublings, the first 8 KB some twenty seconds in); only a longer game grows them further.
+    private const int RoomedFrames = 15 * 60 * 60;
+    private const int PointerBytesPerFrame = 4;
+
+    public ReplayBytesWriter layouts { get; } = new(RoomedFrames);
 
     public ReplayBytesWriter times { get; } = new();
 
-    public ReplayBytesWriter pointer { get; } = new();
+    public ReplayBytesWriter pointer { get; } = new(PointerBytesPerFrame * RoomedFrames);
 
     public ReplayBytesWriter flags { get; } = new();
 

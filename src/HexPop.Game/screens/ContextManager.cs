@@ -55,7 +55,7 @@ public class ContextManager : Singleton<ContextManager>
         return true;
     }
 
-    /// <summary>Makes the screen ahead of its first showing and hides it, unless it is made already.</summary>
+    /// <summary>Makes the screen ahead of its first showing and hides it, with the glyphs of its texts, unless it is made already.</summary>
     public void Prepare(PanelInfo uiType)
     {
         ArgumentNullException.ThrowIfNull(uiType);
@@ -64,7 +64,21 @@ public class ContextManager : Singleton<ContextManager>
             return;
         }
 
-        GetUI(uiType)?.sceneObject.SetActive(false);
+        if (GetUI(uiType) is not { } panel)
+        {
+            return;
+        }
+
+        panel.sceneObject.SetActive(false);
+        // Its texts' glyphs too, as they stand: the first showing would make them.
+        foreach (var text in panel.sceneObject.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            if (text.chars.Length > 0)
+            {
+                var scale = text.sceneObject.lossyScale.y;
+                TextAhead.Prepare(text, text.text, scale, scale);
+            }
+        }
     }
 
     /// <summary>Removes the current screen and resumes the one below it.</summary>

@@ -70,9 +70,12 @@ public sealed class DataFolderTests : IDisposable
         Assert.Single(Directory.GetFileSystemEntries(data, "settings.json.damaged-*"));
     }
 
-    [WindowFact]
+    [SkippableFact]
     public void The_game_plays_on_a_damaged_record_of_what_its_last_start_compiled_and_leaves_a_whole_one()
     {
+        Skip.IfNot(VirtualScreen.isAvailable, WindowFactAttribute.SkipReason);
+        // The runtime compiles ahead, and so keeps a record, only with a second core to do it on.
+        Skip.If(Environment.ProcessorCount < 2, "This machine has one processor core.");
         var data = Directory.CreateDirectory(Path.Join(_folder, "data")).FullName;
         File.WriteAllText(Path.Join(data, "settings.json"), """{ "ComplianceAgeGroup": "adult" }""");
         var record = Path.Join(data, DesktopHost.StartProfileFile);

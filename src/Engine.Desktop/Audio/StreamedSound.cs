@@ -16,8 +16,10 @@ internal sealed unsafe class StreamedSound : IDisposable
 
     private readonly AudioClip _clip;
     private readonly byte[] _buffer;
-    private static readonly FieldInfo SourceOf = Lent("SourceId");
-    private static readonly FieldInfo HasSource = Lent("HasSourceId");
+    // Null in a framework without them: then the constructor refuses, as for any clip it cannot stream, instead of
+    // the type failing to load.
+    private static readonly FieldInfo? SourceOf = Lent("SourceId");
+    private static readonly FieldInfo? HasSource = Lent("HasSourceId");
 
     private readonly DynamicSoundEffectInstance _lender;
     private readonly uint _source;
@@ -38,6 +40,8 @@ internal sealed unsafe class StreamedSound : IDisposable
             throw new NotSupportedException($"The {clip} is streamed and must be 16-bit mono or stereo.");
         if (!OpenAl.isReachable)
             throw new NotSupportedException($"The {clip} cannot be streamed: the sound library cannot be reached.");
+        if (SourceOf is null || HasSource is null)
+            throw new NotSupportedException($"The {clip} cannot be streamed: this framework's sound instances lend no source.");
         _clip = clip;
         _format = format.channels == 2 ? OpenAl.Stereo16 : OpenAl.Mono16;
         var frames = (int)(format.sampleRate * BufferSeconds);
@@ -132,9 +136,8 @@ internal sealed unsafe class StreamedSound : IDisposable
         _stream = null;
     }
 
-    private static FieldInfo Lent(string name) =>
-        typeof(SoundEffectInstance).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)
-        ?? throw new NotSupportedException($"This framework's sound instances have no '{name}'; long clips cannot be streamed.");
+    private static FieldInfo? Lent(string name) =>
+        typeof(SoundEffectInstance).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance);
 
     // Whether sound is still to be read; a source stopped with some left ran dry between two frames.
     private bool isLeft => _stream is not null && (_left > 0 || _loop);

@@ -21,9 +21,9 @@ internal sealed class DesktopGame : Game
     private readonly StepWait _wait = new();
     private readonly FrameBench? _bench;
     private readonly Action? _scriptedInput;
-    private readonly EarlyStart? _early;
+    private readonly EarlyStart _early;
     private readonly SoakMeter? _soak;
-    private readonly System.Diagnostics.Stopwatch? _notice;
+    private System.Diagnostics.Stopwatch? _notice;
     private int _noticeFrames;
     private KeyboardText? _keyboard;
     private KeyboardKeys? _keys;
@@ -42,16 +42,15 @@ internal sealed class DesktopGame : Game
 
     /// <summary>
     /// The game of <paramref name="options"/>, whose start scene <paramref name="early"/> loads, and whose pointer
-    /// <paramref name="scriptedInput"/> sets in place of the mouse (see <see cref="ScriptedInput"/>); without
-    /// <paramref name="early"/>, only the message that another game holds the user folders (with the screenshot
-    /// asked for, if any).
+    /// <paramref name="scriptedInput"/> sets in place of the mouse (see <see cref="ScriptedInput"/>); when
+    /// <paramref name="early"/> finds the user folders held by another game, only the message that says so (with
+    /// the screenshot asked for, if any).
     /// </summary>
-    public DesktopGame(HostOptions options, Action? scriptedInput, EarlyStart? early)
+    public DesktopGame(HostOptions options, Action? scriptedInput, EarlyStart early)
     {
         _options = options;
         _scriptedInput = scriptedInput;
         _early = early;
-        _notice = early is null ? new System.Diagnostics.Stopwatch() : null;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = Canvas.width,
@@ -76,12 +75,14 @@ internal sealed class DesktopGame : Game
     protected override void Initialize()
     {
         // Nothing below may run beside the scene's first frame: the window's place, for one, is read from the settings.
-        _sceneLoaded = _early?.Finish() ?? false;
+        _sceneLoaded = _early.Finish();
+        if (_early.folderInUse)
+            _notice = new System.Diagnostics.Stopwatch();
         Window.Title = _options.title;
         Window.AllowUserResizing = true;
         _placement = new WindowPlacement(Window, _graphics);
         _placement.Restore();
-        WindowIcon.Set(Window, _early is null ? WindowIcon.Read(Application.assetsPath) : _early.icon);
+        WindowIcon.Set(Window, _early.icon);
         Window.ClientSizeChanged += OnClientSizeChanged;
         _keyboard = new KeyboardText(Window);
         _keys = new KeyboardKeys(Window);
@@ -94,7 +95,7 @@ internal sealed class DesktopGame : Game
     {
         _painter = new Painter(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
-        _fonts = _early?.fonts ?? new Fonts(Application.assetsPath);
+        _fonts = _early.fonts ?? throw new InvalidOperationException("The start made no fonts.");
         _drawer = new SceneDrawer(GraphicsDevice, _painter, _textures, _fonts, keepsLayers: !_options.drawsEveryLayer);
         if (_notice is not null)
         {
@@ -124,7 +125,7 @@ internal sealed class DesktopGame : Game
         // run the frames it missed (and the screens they open) before showing anything.
         if (!_shown && _ranBeforeShown)
             return;
-        var ranAlready = !_ranBeforeShown && _early is { ranFrame: true };
+        var ranAlready = !_ranBeforeShown && _early.ranFrame;
         _ranBeforeShown = true;
         if (_bench is { runsEmptyLoop: true } || DueShot() is not null)
             return;

@@ -25,23 +25,17 @@ public static class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(options);
         Application.version = options.version;
-        if (!Runtime.StartWithoutSettings(options.folders))
-        {
-            Console.Error.WriteLine(FolderInUseNotice.ForConsole(options.folders));
-            using var notice = new DesktopGame(options, scriptedInput: null, early: null);
-            notice.Run();
-            return FolderInUseExitCode;
-        }
-        // From the second start on, the runtime compiles what the last start compiled on other cores ahead of its
-        // use, instead of on the frame loop's thread at first use; it skips what a later build changed.
-        ProfileOptimization.SetProfileRoot(options.folders.state);
-        ProfileOptimization.StartProfile(StartProfileFile);
+        // The folders are claimed on the start's thread while the window is made here, so this is the frame loop's
+        // thread before the engine is started.
+        MainThread.Install();
         var input = DesktopGame.ScriptedInput(options);
-        var early = EarlyStart.Begin(options, input);
+        var early = EarlyStart.Begin(options, input, claimed: () => StartProfile(options.folders));
         try
         {
             using var game = new DesktopGame(options, input, early);
             game.Run();
+            if (early.folderInUse)
+                return FolderInUseExitCode;
             if (game.benchReport is { } report)
                 Console.WriteLine(report);
             return game.failed ? 1 : 0;
@@ -50,7 +44,17 @@ public static class DesktopHost
         {
             // Also when the window could not be made: the scene shuts down only once the first frame is done with it.
             early.Wait();
-            Runtime.Shutdown();
+            if (!early.folderInUse)
+                Runtime.Shutdown();
         }
+    }
+
+    // From the second start on, the runtime compiles what the last start compiled on other cores ahead of its use,
+    // instead of on the frame loop's thread at first use; it skips what a later build changed. Only the game that
+    // holds the folders writes the record.
+    private static void StartProfile(UserFolders folders)
+    {
+        ProfileOptimization.SetProfileRoot(folders.state);
+        ProfileOptimization.StartProfile(StartProfileFile);
     }
 }

@@ -4,10 +4,11 @@ using StbImageSharp;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The settings, the start scene's load and its first frame, the font and the window's icon, made on a thread of
-/// their own while the window and the graphics device are made: none of them needs those, and making them takes
-/// about as long. The frame loop's thread waits for all of it before it touches the settings or the scene, and
-/// then shows that frame as its first.
+/// The claim of the user folders, the settings, the start scene's load and its first frame, the font and the
+/// window's icon, made on a thread of their own while the window and the graphics device are made: none of them
+/// needs those, and making them takes about as long. The frame loop's thread waits for all of it before it touches
+/// the settings or the scene, and then shows that frame as its first. When another running game holds the folders,
+/// only the font and the icon are made, for the window that says so.
 /// </summary>
 internal sealed class EarlyStart
 {
@@ -15,11 +16,15 @@ internal sealed class EarlyStart
     private bool _loaded;
     private ExceptionDispatchInfo? _failure;
 
-    private EarlyStart(Action? prepare, string startScene, Action? input, bool runsFrame)
+    private EarlyStart(HostOptions options, Action? input, Action? claimed, bool runsFrame)
     {
-        _thread = new Thread(() => Run(prepare, startScene, input, runsFrame)) { Name = "start scene", IsBackground = true };
+        _thread = new Thread(() => Run(options, input, claimed, runsFrame)) { Name = "start scene", IsBackground = true };
         _thread.Start();
     }
+
+    /// <summary>Whether another running game holds the user folders, so that nothing was started; read after
+    /// <see cref="Wait"/>.</summary>
+    public bool folderInUse { get; private set; }
 
     /// <summary>Whether the first frame ran here; read after <see cref="Finish"/>.</summary>
     public bool ranFrame { get; private set; }
@@ -31,14 +36,16 @@ internal sealed class EarlyStart
     public ImageResult? icon { get; private set; }
 
     /// <summary>
-    /// Starts the game's preparation of <paramref name="options"/>, opening the settings of the engine, started
-    /// without them, and loading the start scene, then running its first frame after <paramref name="input"/> (if any) set the
-    /// pointer for it. A screenshot of frame 0 gets the loaded scene before any frame ran, as the loop would show it.
+    /// Starts the engine on the user folders of <paramref name="options"/> without its settings, then, once the
+    /// folders are claimed, <paramref name="claimed"/>, the game's preparation, the settings, the start scene's load
+    /// and its first frame after <paramref name="input"/> (if any) set the pointer for it. A screenshot of frame 0
+    /// gets the loaded scene before any frame ran, as the loop would show it.
     /// </summary>
-    public static EarlyStart Begin(HostOptions options, Action? input)
+    public static EarlyStart Begin(HostOptions options, Action? input, Action? claimed = null)
     {
+        ArgumentNullException.ThrowIfNull(options);
         var runsFrame = options.screenshots is not [{ frame: <= 0 }, ..];
-        return new EarlyStart(options.prepare, options.startScene, input, runsFrame);
+        return new EarlyStart(options, input, claimed, runsFrame);
     }
 
     /// <summary>Waits for the work; whether the start scene loaded. A failure of the work is thrown here.</summary>
@@ -52,21 +59,18 @@ internal sealed class EarlyStart
     /// <summary>Waits for the work, leaving a failure to <see cref="Finish"/>.</summary>
     public void Wait() => _thread.Join();
 
-    private void Run(Action? prepare, string startScene, Action? input, bool runsFrame)
+    private void Run(HostOptions options, Action? input, Action? claimed, bool runsFrame)
     {
         try
         {
-            // An await begun in the first frame resumes on the frame loop, as it would from there.
-            MainThread.Install();
-            prepare?.Invoke();
-            Runtime.OpenSettings();
-            _loaded = Scene.Load(startScene);
-            if (_loaded && runsFrame)
+            // This thread becomes the frame loop's for awaits too: one begun in the first frame resumes on the frame
+            // loop, as it would from there.
+            if (Runtime.StartWithoutSettings(options.folders))
+                StartScene(options, input, claimed, runsFrame);
+            else
             {
-                input?.Invoke();
-                // The window's loop, too, gives its first frame no time.
-                Runtime.Tick(0f);
-                ranFrame = true;
+                folderInUse = true;
+                Console.Error.WriteLine(FolderInUseNotice.ForConsole(options.folders));
             }
             fonts = new Fonts(Application.assetsPath);
             icon = WindowIcon.Read(Application.assetsPath);
@@ -76,6 +80,21 @@ internal sealed class EarlyStart
 #pragma warning restore CA1031
         {
             _failure = ExceptionDispatchInfo.Capture(exception);
+        }
+    }
+
+    private void StartScene(HostOptions options, Action? input, Action? claimed, bool runsFrame)
+    {
+        claimed?.Invoke();
+        options.prepare?.Invoke();
+        Runtime.OpenSettings();
+        _loaded = Scene.Load(options.startScene);
+        if (_loaded && runsFrame)
+        {
+            input?.Invoke();
+            // The window's loop, too, gives its first frame no time.
+            Runtime.Tick(0f);
+            ranFrame = true;
         }
     }
 }

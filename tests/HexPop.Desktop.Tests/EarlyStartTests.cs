@@ -4,8 +4,9 @@ using Engine.Desktop;
 namespace HexPop.Desktop.Tests;
 
 /// <summary>
-/// The start's work on a thread of its own while the window is made: the game's preparation, the settings, the
-/// start scene and its first frame, handed over to the frame loop's thread as if that thread had done them.
+/// The start's work on a thread of its own while the window is made: the claim of the user folders, the game's
+/// preparation, the settings, the start scene and its first frame, handed over to the frame loop's thread as if that
+/// thread had done them.
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public sealed class EarlyStartTests : IDisposable
@@ -28,7 +29,7 @@ public sealed class EarlyStartTests : IDisposable
         _folders = UserFolders.Under(Path.Join(_folder, "user"));
         Directory.CreateDirectory(Path.GetDirectoryName(_folders.settingsFile)!);
         File.WriteAllText(_folders.settingsFile, $$"""{ "Probe": "{{SettingInFile}}" }""");
-        Assert.True(Runtime.StartWithoutSettings(_folders, assets));
+        Application.assetsPath = assets;
         Recorder.Clear();
     }
 
@@ -45,9 +46,15 @@ public sealed class EarlyStartTests : IDisposable
     [InlineData(true, 0)]
     public void The_start_scene_loads_with_the_settings_and_runs_its_first_frame_after_the_input_unless_frame_0_is_shot(bool shootsFrame0, int framesRun)
     {
-        _early = EarlyStart.Begin(Options(shootsFrame0 ? [new ScreenshotRequest(0, "shot.png")] : []), () => Recorder.inputGiven = true);
+        var claimedBeforePreparation = false;
+        var options = Options(shootsFrame0 ? [new ScreenshotRequest(0, "shot.png")] : []);
+        _early = EarlyStart.Begin(options, () => Recorder.inputGiven = true, claimed: () => claimedBeforePreparation = Runtime.folders == _folders && !Recorder.prepared);
 
         Assert.True(_early.Finish());
+
+        Assert.False(_early.folderInUse);
+        Assert.True(claimedBeforePreparation);
+        Assert.True(File.Exists(_folders.logFile));
 
         Assert.Equal(!shootsFrame0, _early.ranFrame);
         Assert.Equal(framesRun, Scene.frameCount);
@@ -64,6 +71,22 @@ public sealed class EarlyStartTests : IDisposable
         Runtime.Tick(0f);
 
         Assert.Equal(Environment.CurrentManagedThreadId, Recorder.resumedOn);
+    }
+
+    [Fact]
+    public void Folders_held_by_another_game_start_nothing_and_write_nothing_but_the_notice_still_gets_its_font()
+    {
+        using var otherGame = FolderLock.TryTake(_folders);
+        var claimed = false;
+
+        _early = EarlyStart.Begin(Options([]), () => Recorder.inputGiven = true, claimed: () => claimed = true);
+
+        Assert.False(_early.Finish());
+        Assert.True(_early.folderInUse);
+        Assert.False(claimed || Recorder.prepared || Recorder.inputGiven || _early.ranFrame);
+        Assert.Null(Runtime.folders);
+        Assert.False(File.Exists(_folders.logFile));
+        Assert.NotNull(_early.fonts);
     }
 
     [Fact]
@@ -84,12 +107,18 @@ public sealed class EarlyStartTests : IDisposable
         startScene = "Scenes/Start",
         folders = _folders,
         screenshots = screenshots,
-        prepare = ComponentTypes.Register<Recorder>,
+        prepare = () =>
+        {
+            Recorder.prepared = true;
+            ComponentTypes.Register<Recorder>();
+        },
     };
 
     private sealed class Recorder : Behaviour
     {
         public static bool inputGiven { get; set; }
+
+        public static bool prepared { get; set; }
 
         public static List<string> starts { get; } = [];
 
@@ -98,6 +127,7 @@ public sealed class EarlyStartTests : IDisposable
         public static void Clear()
         {
             inputGiven = false;
+            prepared = false;
             starts.Clear();
             resumedOn = null;
         }

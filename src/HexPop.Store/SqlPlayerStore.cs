@@ -277,7 +277,8 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
         {
             // A pooled connection that the database closed while it waited (a restart, a fail-over) shows it only at
             // its first use, and the others in the pool went with it: they are dropped and the operation runs once
-            // more on a fresh one. A commit that broke is not run again, since it may have happened.
+            // more on a fresh one. A commit that broke is not run again, since it may have happened, unless the database
+            // tells that it ended the session before it.
             engine.DropPooledConnections();
             return await attemptAsync(new Attempt()).ConfigureAwait(false);
         }

@@ -71,6 +71,9 @@ public abstract class StoreEngine : IDisposable
     /// <summary>Takes back a connection of <see cref="OpenAsync"/> once an operation is done with it.</summary>
     protected internal virtual ValueTask ReleaseAsync(DbConnection connection) => connection.DisposeAsync();
 
+    /// <summary>The text that goes to the driver for <paramref name="sql"/>, and how its parameters are given.</summary>
+    protected internal virtual SentStatement Sent(string sql) => new(sql, null);
+
     /// <summary>
     /// A command of <paramref name="sql"/> on the connection, and whether the caller disposes of it after one use;
     /// an engine whose driver keeps no prepared statements of its own may keep one command per connection and

@@ -16,6 +16,7 @@ public sealed class PostgresStoreEngine : StoreEngine
 
     private readonly NpgsqlDataSource _dataSource;
     private readonly NpgsqlDataSource _unsharedSource;
+    private readonly PositionalParameters _positional = new();
 
     /// <param name="connectionString">An Npgsql connection string; its password never appears in messages.</param>
     public PostgresStoreEngine(string connectionString)
@@ -204,6 +205,8 @@ public sealed class PostgresStoreEngine : StoreEngine
         ) AS page
         ORDER BY page.value DESC, page.reached_at, page.player_id
         """;
+
+    protected internal override SentStatement Sent(string sql) => _positional.Of(sql);
 
     protected internal override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
         await _dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);

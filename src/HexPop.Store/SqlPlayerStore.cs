@@ -130,10 +130,11 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
         }
         if (updates.Count == 0)
             return [];
-        return await RunAsync(
-            write: true,
-            transaction => engine.StoreReportsSql is null ? StoreReportsInTurnAsync(transaction, updates, Now()) : StoreReportsAtOnceAsync(transaction, updates, Now()),
-            cancellationToken).ConfigureAwait(false);
+        if (engine.StoreReportsSql is null)
+            return await RunAsync(write: true, transaction => StoreReportsInTurnAsync(transaction, updates, Now()), cancellationToken).ConfigureAwait(false);
+        return engine.BatchCommitsByItself
+            ? await RunCommittingBatchAsync(transaction => StoreReportsAtOnceAsync(transaction, updates, Now()), cancellationToken).ConfigureAwait(false)
+            : await RunAsync(write: true, transaction => StoreReportsAtOnceAsync(transaction, updates, Now()), cancellationToken).ConfigureAwait(false);
     }
 
     /// <summary>Completes when the database answers and holds the newest schema; fails as the operations would.</summary>
@@ -200,6 +201,24 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
                     connection => work(new StoreTransaction(engine, connection, null, cancellationToken)), cancellationToken)),
                 cancellationToken));
 
+    /// <summary>
+    /// Work of one batch that the engine runs as a transaction of its own and commits before it answers, on a connection
+    /// of its own: one round trip instead of the batch's and the commit's. A batch whose connection broke may have
+    /// committed, so it runs again only when the engine tells that it ended uncommitted.
+    /// </summary>
+    private Task<T> RunCommittingBatchAsync<T>(
+        Func<StoreTransaction, Task<T>> work, CancellationToken cancellationToken, [CallerMemberName] string operation = "") =>
+        MeasuredAsync(
+            operation,
+            () => TranslatedAsync(
+                () => AtMostTwiceAsync(attempt =>
+                {
+                    attempt.Committing = true;
+                    return OnConnectionAsync(
+                        connection => work(new StoreTransaction(engine, connection, null, cancellationToken)), cancellationToken, unshared: true);
+                }),
+                cancellationToken));
+
     private static async Task<T> MeasuredAsync<T>(string operation, Func<Task<T>> run)
     {
         if (!StoreMetrics.Enabled)
@@ -254,19 +273,20 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
         {
             return await attemptAsync(first).ConfigureAwait(false);
         }
-        catch (Exception exception) when (!first.Committing && engine.IsBrokenConnection(exception))
+        catch (Exception exception) when (engine.IsBrokenConnection(exception) && (!first.Committing || engine.EndedUncommitted(exception)))
         {
             // A pooled connection that the database closed while it waited (a restart, a fail-over) shows it only at
             // its first use, and the others in the pool went with it: they are dropped and the operation runs once
-            // more on a fresh one. A commit that broke is not run again, since it may have happened.
+            // more on a fresh one. A commit that broke is not run again, since it may have happened, unless the database
+            // tells that it ended the session before it.
             engine.DropPooledConnections();
             return await attemptAsync(new Attempt()).ConfigureAwait(false);
         }
     }
 
-    private async Task<T> OnConnectionAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken)
+    private async Task<T> OnConnectionAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken, bool unshared = false)
     {
-        var connection = await engine.OpenAsync(cancellationToken).ConfigureAwait(false);
+        var connection = await (unshared ? engine.OpenUnsharedAsync(cancellationToken) : engine.OpenAsync(cancellationToken)).ConfigureAwait(false);
         try
         {
             return await work(connection).ConfigureAwait(false);

@@ -35,6 +35,13 @@ public abstract class StoreEngine : IDisposable
     protected internal virtual string? StoreReportsSql => null;
 
     /// <summary>
+    /// Whether a batch of statements sent outside a transaction runs as one transaction of its own, all or nothing,
+    /// committed before its answer ends, so that <see cref="StoreReportsSql"/> and the sweep after it need no
+    /// transaction around them.
+    /// </summary>
+    protected internal virtual bool BatchCommitsByItself => false;
+
+    /// <summary>
     /// One page of a statistic's leaderboard in rank order (value descending, then reached first, then player),
     /// read along the rank index. Parameters <c>@name</c>, <c>@start</c>, <c>@count</c>, <c>@alongside</c> (a
     /// statistic name, or null); columns display name, value, replay id, offline, the player's value of
@@ -58,8 +65,14 @@ public abstract class StoreEngine : IDisposable
     /// <summary>An open connection to the database.</summary>
     protected internal abstract Task<DbConnection> OpenAsync(CancellationToken cancellationToken);
 
+    /// <summary>A connection of its own, which no other operation's statements share while it is open.</summary>
+    protected internal virtual Task<DbConnection> OpenUnsharedAsync(CancellationToken cancellationToken) => OpenAsync(cancellationToken);
+
     /// <summary>Takes back a connection of <see cref="OpenAsync"/> once an operation is done with it.</summary>
     protected internal virtual ValueTask ReleaseAsync(DbConnection connection) => connection.DisposeAsync();
+
+    /// <summary>The text that goes to the driver for <paramref name="sql"/>, and how its parameters are given.</summary>
+    protected internal virtual SentStatement Sent(string sql) => new(sql, null);
 
     /// <summary>
     /// A command of <paramref name="sql"/> on the connection, and whether the caller disposes of it after one use;
@@ -89,6 +102,12 @@ public abstract class StoreEngine : IDisposable
 
     /// <summary>Whether a failure means that the connection itself broke (the database closed it), not the statement.</summary>
     protected internal virtual bool IsBrokenConnection(Exception exception) => false;
+
+    /// <summary>
+    /// Whether a failure of a broken connection means that the database ended the session without committing what
+    /// it was sent, so that the work may run again though its commit was on its way.
+    /// </summary>
+    protected internal virtual bool EndedUncommitted(Exception exception) => false;
 
     /// <summary>Closes the idle connections kept for reuse, so that the next operation opens a fresh one.</summary>
     protected internal virtual void DropPooledConnections()

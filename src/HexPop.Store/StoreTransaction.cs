@@ -41,10 +41,10 @@ internal sealed class StoreTransaction(StoreEngine engine, DbConnection connecti
         batch.Transaction = transaction;
         foreach (var (sql, parameters) in statements)
         {
+            var sent = engine.Sent(sql);
             var command = batch.CreateBatchCommand();
-            command.CommandText = sql;
-            foreach (var (name, value) in parameters)
-                command.Parameters.Add(Parameter(command.CreateParameter(), name, value));
+            command.CommandText = sent.Text;
+            AddParameters(command.Parameters, command.CreateParameter, sent, parameters);
             batch.BatchCommands.Add(command);
         }
         await using var reader = await batch.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
@@ -58,20 +58,46 @@ internal sealed class StoreTransaction(StoreEngine engine, DbConnection connecti
         return answers;
     }
 
-    private static DbParameter Parameter(DbParameter parameter, string name, object? value)
+    // By name as written, or in the order of the positions the statement gives them.
+    private static void AddParameters(
+        DbParameterCollection added, Func<DbParameter> create, SentStatement sent, (string Name, object? Value)[] parameters)
     {
-        parameter.ParameterName = "@" + name;
-        parameter.Value = value ?? DBNull.Value;
-        return parameter;
+        if (sent.Positions is null)
+        {
+            foreach (var (name, value) in parameters)
+            {
+                var parameter = create();
+                parameter.ParameterName = "@" + name;
+                parameter.Value = value ?? DBNull.Value;
+                added.Add(parameter);
+            }
+            return;
+        }
+        foreach (var name in sent.Positions)
+        {
+            var parameter = create();
+            parameter.Value = ValueOf(parameters, name) ?? DBNull.Value;
+            added.Add(parameter);
+        }
+    }
+
+    private static object? ValueOf((string Name, object? Value)[] parameters, string name)
+    {
+        foreach (var parameter in parameters)
+        {
+            if (parameter.Name == name)
+                return parameter.Value;
+        }
+        throw new InvalidOperationException($"The statement takes a parameter '{name}' that was not given.");
     }
 
     private LentCommand Command(string sql, (string Name, object? Value)[] parameters)
     {
-        var (command, owned) = engine.CommandFor(connection, sql);
+        var sent = engine.Sent(sql);
+        var (command, owned) = engine.CommandFor(connection, sent.Text);
         command.Transaction = transaction;
         command.Parameters.Clear();
-        foreach (var (name, value) in parameters)
-            command.Parameters.Add(Parameter(command.CreateParameter(), name, value));
+        AddParameters(command.Parameters, command.CreateParameter, sent, parameters);
         return new LentCommand(command, owned);
     }
 

@@ -15,6 +15,8 @@ public sealed class PostgresStoreEngine : StoreEngine
     private const long MigrationLockKey = 0x4865_7850_6f70;
 
     private readonly NpgsqlDataSource _dataSource;
+    private readonly NpgsqlDataSource _unsharedSource;
+    private readonly PositionalParameters _positional = new();
 
     /// <param name="connectionString">An Npgsql connection string; its password never appears in messages.</param>
     public PostgresStoreEngine(string connectionString)
@@ -32,6 +34,10 @@ public sealed class PostgresStoreEngine : StoreEngine
             settings.Multiplexing = true;
         Location = $"postgresql://{settings.Host}:{settings.Port}/{settings.Database}";
         _dataSource = NpgsqlDataSource.Create(settings);
+        // A batch that commits by itself goes on a connection of its own, written and read by its caller: on a shared
+        // one it waited behind the others' statements and commits, and for the write loop's and the read loop's turns.
+        settings.Multiplexing = false;
+        _unsharedSource = NpgsqlDataSource.Create(settings);
     }
 
     public override string Location { get; }
@@ -178,6 +184,10 @@ public sealed class PostgresStoreEngine : StoreEngine
         FROM reports
         """;
 
+    // The batch's statements end in one Sync, before which PostgreSQL runs them as one implicit transaction; it
+    // answers ready only once the commit reached the disk (synchronous_commit stays on).
+    protected internal override bool BatchCommitsByItself => true;
+
     // The page's rows are found, skipped and read in the rank index alone, which holds every column they are ordered
     // by and what the page shows of them; only the players' names are looked up, each by its key.
     protected internal override string LeaderboardPageSql =>
@@ -196,8 +206,13 @@ public sealed class PostgresStoreEngine : StoreEngine
         ORDER BY page.value DESC, page.reached_at, page.player_id
         """;
 
+    protected internal override SentStatement Sent(string sql) => _positional.Of(sql);
+
     protected internal override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
         await _dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
+
+    protected internal override async Task<DbConnection> OpenUnsharedAsync(CancellationToken cancellationToken) =>
+        await _unsharedSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
 
     protected internal override async Task<DbTransaction> BeginAsync(DbConnection connection, bool write, CancellationToken cancellationToken) =>
         await ((NpgsqlConnection)connection).BeginTransactionAsync(IsolationLevel.ReadCommitted, cancellationToken).ConfigureAwait(false);
@@ -211,7 +226,16 @@ public sealed class PostgresStoreEngine : StoreEngine
         _ => false,
     };
 
-    protected internal override void DropPooledConnections() => _dataSource.Clear();
+    // A session told to end (a shutdown, a terminated backend) ends while it waits for the client or runs a statement,
+    // never between a commit and its answer; a session that crashed may have committed before it went.
+    protected internal override bool EndedUncommitted(Exception exception) =>
+        exception is PostgresException { SqlState: PostgresErrorCodes.AdminShutdown };
+
+    protected internal override void DropPooledConnections()
+    {
+        _dataSource.Clear();
+        _unsharedSource.Clear();
+    }
 
     protected internal override StoreException? Translate(Exception exception) => exception switch
     {
@@ -233,7 +257,10 @@ public sealed class PostgresStoreEngine : StoreEngine
     protected override void Dispose(bool disposing)
     {
         if (disposing)
+        {
             _dataSource.Dispose();
+            _unsharedSource.Dispose();
+        }
         base.Dispose(disposing);
     }
 

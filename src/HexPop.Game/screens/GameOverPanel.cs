@@ -31,6 +31,7 @@ public sealed class GameOverPanel : PanelBase
     // This defeat's result once the player asked to upload it, and the continues there were then.
     private OutboxEntry? _result;
     private int _continuesAtResult;
+    private bool _packing;
 
     private string _continueHint = string.Empty;
 
@@ -88,29 +89,46 @@ public sealed class GameOverPanel : PanelBase
         UpdatePlayerStatistics();
     }
 
-    // Pressed again, the same result is sent again at once; it is kept in the outbox until the backend confirms it.
+    // The replay goes with the result: a leaderboard server counts the result only when the replay shows it. It is
+    // packed on another thread, and the result goes out in the frame after; a press meanwhile waits for it too.
     private void UpdatePlayerStatistics()
     {
-        // The replay goes with the result: a leaderboard server counts the result only when the replay shows it.
-        var replay = GameRecording.ReplayForUpload();
-        if (replay is not null)
+        ShowUpload(Uploading, uploading: true, offerReturn: false);
+        if (_packing)
         {
-            ReplayLibrary.KeepAside(replay, CalculateScore());
+            return;
         }
 
+        var daoHang = CalculateScore();
+        var guanQia = CalculateGuanQia();
+        var continues = _continues;
+        _packing = GameRecording.PackForUpload(replay =>
+        {
+            ReplayLibrary.KeepAside(replay, daoHang);
+            MainThread.Enqueue(() => Send(replay, daoHang, guanQia, continues));
+        });
+        if (!_packing)
+        {
+            Send(null, daoHang, guanQia, continues);
+        }
+    }
+
+    // Pressed again, the same result is sent again at once; it is kept in the outbox until the backend confirms it.
+    private void Send(byte[]? replay, int daoHang, int guanQia, int continues)
+    {
+        _packing = false;
         var outbox = GameBackend.outbox;
         ListenTo(outbox);
         if (_result is null || !outbox.Contains(_result))
         {
             _result = outbox.Add(new UpdatePlayerStatisticsRequest(
             [
-                new StatisticValue(StatisticNames.DaoHang, CalculateScore()),
-                new StatisticValue(StatisticNames.GuanQia, CalculateGuanQia()),
+                new StatisticValue(StatisticNames.DaoHang, daoHang),
+                new StatisticValue(StatisticNames.GuanQia, guanQia),
             ], replay));
-            _continuesAtResult = _continues;
+            _continuesAtResult = continues;
         }
 
-        ShowUpload(Uploading, uploading: true, offerReturn: false);
         outbox.SendNow();
     }
 

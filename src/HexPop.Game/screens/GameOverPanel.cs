@@ -49,6 +49,31 @@ public sealed class GameOverPanel : PanelBase
         FindWidget<Button>("XuMing").pressed += OnXuMing;
         OwnWidget<Button>(ReturnLaterName).pressed += OnReturnLater;
         _continueHint = OwnWidget<Text>(ContinueHintName).text;
+        PrepareLines();
+    }
+
+    // The lines this screen writes into its texts, and every character its results are written in, have their glyphs
+    // made ahead: their first showing, in the middle of a defeat or an upload, would make them.
+    private void PrepareLines()
+    {
+        Prepare("ResultLevel", "到达" + StatusNumbers.LevelNameCharacters);
+        Prepare("ResultDaoHang", "道行 " + StatusNumbers.ScoreCharacters);
+        foreach (var line in (string[])[Uploading, KeptForLater, NotSaved, Refused, Outdated])
+        {
+            Prepare(UploadStatusName, line);
+        }
+
+        foreach (var line in (string[])[VideoLoading, NoVideo, VideoNotWatched])
+        {
+            Prepare(ContinueHintName, line);
+        }
+    }
+
+    private void Prepare(string textName, string characters)
+    {
+        var text = OwnWidget<Text>(textName);
+        var scale = text.sceneObject.lossyScale.y;
+        TextAhead.Prepare(text, characters, scale, scale);
     }
 
     // Each defeat starts with nothing uploaded, and with the continue on only when a video is ready; the result the

@@ -43,6 +43,9 @@ public sealed class UploadOutbox : IDisposable
         FilePath = Path.GetFullPath(Path.Join(dataFolder, FileName));
         _entries = Load(FilePath);
         _json = new Utf8JsonWriter(_file, OutboxFile.WriterOptions);
+        // The serializer's first writing of the file makes its ways of writing it, some 170 KB: made now, with the
+        // outbox, instead of at the first save, in the frame of a game's upload.
+        WriteFile([]);
         _late = [.. _entries.Select(entry => entry.Id)];
         IsSaved = true;
     }
@@ -142,10 +145,7 @@ public sealed class UploadOutbox : IDisposable
     {
         try
         {
-            _file.Clear();
-            _json.Reset();
-            OutboxFile.Write(_json, _entries);
-            AtomicFile.Write(FilePath, _file.written);
+            AtomicFile.Write(FilePath, WriteFile(_entries));
             IsSaved = true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -153,6 +153,14 @@ public sealed class UploadOutbox : IDisposable
             IsSaved = false;
             Log.Error($"Outbox: '{FilePath}' cannot be written ({exception.Message}); {_entries.Count} results are kept for this run only.");
         }
+    }
+
+    private ReadOnlySpan<byte> WriteFile(IEnumerable<OutboxEntry> entries)
+    {
+        _file.Clear();
+        _json.Reset();
+        OutboxFile.Write(_json, entries);
+        return _file.written;
     }
 
     // A damaged file is moved aside, never overwritten, and the outbox starts empty.

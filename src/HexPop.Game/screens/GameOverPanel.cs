@@ -81,8 +81,9 @@ public sealed class GameOverPanel : PanelBase
     internal override void OnEnter()
     {
         base.OnEnter();
-        OwnWidget<Text>("ResultLevel").text = $"到达{StatusNumbers.LevelName(CalculateGuanQia())}";
-        OwnWidget<Text>("ResultDaoHang").text = $"道行 {StatusNumbers.Whole(CalculateScore())}";
+        // Written into the texts' own buffers, as the status panel's numbers are: a defeat makes no strings.
+        StatusNumbers.ShowLevel(OwnWidget<Text>("ResultLevel"), CalculateGuanQia(), lead: "到达");
+        StatusNumbers.ShowWhole(OwnWidget<Text>("ResultDaoHang"), "道行 ", CalculateScore());
         AudioManager.Instance.PlayAudioEffect(AudioManager.GameOverSound);
         _result = null;
         ShowUpload(string.Empty, uploading: false, offerReturn: false);

@@ -79,6 +79,27 @@ public sealed class ReplayFormatTests
         Assert.Equal(40, again.frames);
     }
 
+    [Fact]
+    public async Task A_replay_packed_on_another_thread_is_the_one_packed_at_once_though_the_game_records_on_meanwhile()
+    {
+        var recorder = new ReplayRecorder(Header);
+        for (var i = 0; i < 3000; i++)
+        {
+            Frame(recorder, 0.0171f, [0.0171f], new PointerFrame(true, false, new Engine.Vector3(i % 97, i % 89, 0f)), (OutsideFlags)(i % 3));
+        }
+
+        var atOnce = recorder.ToReplay();
+        byte[]? aside = null;
+        var packing = recorder.PackAside(replay => aside = replay);
+        for (var i = 0; i < 3000; i++)
+        {
+            Frame(recorder, 1f / 60, [1f / 60], new PointerFrame(false, i == 0, new Engine.Vector3(i % 53, i % 59, 0f)), OutsideFlags.Pause);
+        }
+
+        await packing;
+        Assert.Equal(atOnce, aside);
+    }
+
     [Theory]
     [MemberData(nameof(Spoilt))]
     public void A_spoilt_replay_is_refused_with_its_reason(string spoilt, ReplayRefusal reason)

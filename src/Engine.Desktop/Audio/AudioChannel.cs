@@ -20,15 +20,16 @@ internal sealed class AudioChannel(AudioSource source) : IDisposable
 
     /// <summary>
     /// Restarts the sound when the source was started again, follows its pauses and stops, and applies its volume.
-    /// <paramref name="soundOf"/> decodes a clip (null when it cannot be played).
+    /// <paramref name="soundOf"/> decodes a clip, <paramref name="streamOf"/> hands over a long one's stream, which
+    /// the channel keeps (each null when the clip cannot be played).
     /// </summary>
-    public void Follow(Func<AudioClip, SoundEffect?> soundOf)
+    public void Follow(Func<AudioClip, SoundEffect?> soundOf, Func<AudioClip, StreamedSound?> streamOf)
     {
         if (source.playCount != _playCount)
         {
             _playCount = source.playCount;
             if (source.isPlaying && source.clip is { } clip)
-                Restart(clip, soundOf);
+                Restart(clip, soundOf, streamOf);
         }
         if (_streamed is { } streamed)
         {
@@ -89,7 +90,7 @@ internal sealed class AudioChannel(AudioSource source) : IDisposable
         return null;
     }
 
-    private void Restart(AudioClip clip, Func<AudioClip, SoundEffect?> soundOf)
+    private void Restart(AudioClip clip, Func<AudioClip, SoundEffect?> soundOf, Func<AudioClip, StreamedSound?> streamOf)
     {
         _instance?.Stop();
         _streamed?.Stop();
@@ -97,7 +98,7 @@ internal sealed class AudioChannel(AudioSource source) : IDisposable
         _streamed = null;
         if (clip.isStreamed)
         {
-            RestartStreamed(clip);
+            RestartStreamed(clip, streamOf);
             return;
         }
         if (!_instances.TryGetValue(clip, out var instance))
@@ -113,19 +114,13 @@ internal sealed class AudioChannel(AudioSource source) : IDisposable
         instance.Play();
     }
 
-    private void RestartStreamed(AudioClip clip)
+    private void RestartStreamed(AudioClip clip, Func<AudioClip, StreamedSound?> streamOf)
     {
         if (!_streams.TryGetValue(clip, out var streamed))
         {
-            try
-            {
-                streamed = new StreamedSound(clip);
-            }
-            catch (NotSupportedException exception)
-            {
-                Log.Error(exception.Message);
+            if (streamOf(clip) is not { } made)
                 return;
-            }
+            streamed = made;
             _streams.Add(clip, streamed);
         }
         _streamed = streamed;

@@ -4,17 +4,25 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Plays what the engine's audio sources say, through the sound device, once per frame after the frame ran. Each
-/// clip is decoded once, those the game asks for ahead (<see cref="AudioAhead"/>) in the first frames. Without a sound device the game runs silently: one log line, and nothing is played again.
+/// clip is decoded once, those the game asks for ahead (<see cref="AudioAhead"/>) in the first frames; a long clip
+/// asked for ahead has its stream made then, for the first channel that plays it. Without a sound device the game
+/// runs silently: one log line, and nothing is played again.
 /// </summary>
 internal sealed class AudioOutput : IDisposable
 {
     private readonly Dictionary<AudioSource, AudioChannel> _channels = [];
     private readonly Dictionary<AudioClip, SoundEffect?> _sounds = [];
     private readonly List<AudioSource> _gone = [];
+    private readonly Dictionary<AudioClip, StreamedSound?> _streamsAhead = [];
     private readonly Func<AudioClip, SoundEffect?> _soundOf;
+    private readonly Func<AudioClip, StreamedSound?> _streamOf;
     private bool _silent;
 
-    public AudioOutput() => _soundOf = SoundOf;
+    public AudioOutput()
+    {
+        _soundOf = SoundOf;
+        _streamOf = StreamOf;
+    }
 
     public void Update()
     {
@@ -24,10 +32,10 @@ internal sealed class AudioOutput : IDisposable
         {
             // One a frame, so that no frame takes the decoding of them all.
             if (AudioAhead.TryTakeNext(out var ahead))
-                SoundOf(ahead);
+                MakeReady(ahead);
             var sources = AudioSource.all;
             for (var i = 0; i < sources.Count; i++)
-                ChannelOf(sources[i]).Follow(_soundOf);
+                ChannelOf(sources[i]).Follow(_soundOf, _streamOf);
             ForgetDestroyedSources();
         }
         catch (NoAudioHardwareException exception)
@@ -44,7 +52,22 @@ internal sealed class AudioOutput : IDisposable
         foreach (var sound in _sounds.Values)
             sound?.Dispose();
         _sounds.Clear();
+        foreach (var streamed in _streamsAhead.Values)
+            streamed?.Dispose();
+        _streamsAhead.Clear();
     }
+
+    private void MakeReady(AudioClip clip)
+    {
+        if (!clip.isStreamed)
+            SoundOf(clip);
+        else if (!_streamsAhead.ContainsKey(clip))
+            _streamsAhead.Add(clip, StreamedSound.TryMake(clip));
+    }
+
+    // A stream made ahead that could not be made is not tried again for its first channel.
+    private StreamedSound? StreamOf(AudioClip clip) =>
+        _streamsAhead.Remove(clip, out var ahead) ? ahead : StreamedSound.TryMake(clip);
 
     private AudioChannel ChannelOf(AudioSource source)
     {

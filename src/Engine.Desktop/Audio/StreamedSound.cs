@@ -6,10 +6,10 @@ namespace Engine.Desktop;
 /// <summary>
 /// A long clip played from its file: a few short buffers are decoded ahead and refilled, each frame, as they are
 /// used, so only a quarter of a second or so of the sound is in memory at a time. A looping clip goes on from its
-/// start without a gap, in the same buffer. The sound library's buffers are made once and queued again and again, so
-/// playing makes nothing.
+/// start without a gap, in the same buffer. The sound library's buffers are made once and queued again and again, and
+/// the file is opened for the next start or loop on another thread as soon as one begins, so playing makes nothing.
 /// </summary>
-internal sealed unsafe class StreamedSound : IDisposable
+internal sealed unsafe class StreamedSound : IDisposable, IThreadPoolWorkItem
 {
     private const float BufferSeconds = 0.25f;
     private const int BuffersAhead = 3;
@@ -26,6 +26,12 @@ internal sealed unsafe class StreamedSound : IDisposable
     private readonly uint[] _buffers = new uint[BuffersAhead];
     private readonly int _format;
     private Stream? _stream;
+    // Guards what the thread that opens the file ahead shares with the frame loop's: the stream it opened for the
+    // next rewind, and the one the last rewind let go of, which it closes.
+    private readonly Lock _gate = new();
+    private Stream? _ahead;
+    private Stream? _spent;
+    private bool _opening;
     private long _left;
     private bool _loop;
     private bool _playing;
@@ -62,6 +68,21 @@ internal sealed unsafe class StreamedSound : IDisposable
         {
             Dispose();
             throw new NotSupportedException($"The {clip} cannot be streamed: the sound library gave no source or buffers.");
+        }
+        OpenAhead();
+    }
+
+    /// <summary>The stream of <paramref name="clip"/>, or null, logged, when it cannot be streamed.</summary>
+    public static StreamedSound? TryMake(AudioClip clip)
+    {
+        try
+        {
+            return new StreamedSound(clip);
+        }
+        catch (NotSupportedException exception)
+        {
+            Log.Error(exception.Message);
+            return null;
         }
     }
 
@@ -134,6 +155,52 @@ internal sealed unsafe class StreamedSound : IDisposable
         _lender.Dispose();
         _stream?.Dispose();
         _stream = null;
+        lock (_gate)
+        {
+            _ahead?.Dispose();
+            _ahead = null;
+            _spent?.Dispose();
+            _spent = null;
+        }
+    }
+
+    // Opening the file reads the bundle's directory and makes a decompressor, tens of kilobytes in all. It goes on
+    // while rewinds leave it work; after a failed opening the next rewind opens the file itself and tells why not.
+    void IThreadPoolWorkItem.Execute()
+    {
+        for (var failed = false; ;)
+        {
+            Stream? spent;
+            bool open;
+            lock (_gate)
+            {
+                (spent, _spent) = (_spent, null);
+                open = !failed && _ahead is null && !_disposed;
+                if (spent is null && !open)
+                {
+                    _opening = false;
+                    return;
+                }
+            }
+            spent?.Dispose();
+            if (!open)
+                continue;
+            Stream? opened = null;
+            try
+            {
+                opened = OpenAtData();
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                failed = true;
+            }
+            lock (_gate)
+            {
+                if (!_disposed)
+                    (_ahead, opened) = (opened, null);
+            }
+            opened?.Dispose();
+        }
     }
 
     private static FieldInfo? Lent(string name) =>
@@ -180,19 +247,51 @@ internal sealed unsafe class StreamedSound : IDisposable
 
     private void Rewind()
     {
+        Stream? ahead;
+        lock (_gate)
+        {
+            (ahead, _ahead) = (_ahead, null);
+            if (_spent is null)
+                (_spent, _stream) = (_stream, null);
+        }
         _stream?.Dispose();
         _stream = null;
         try
         {
-            var stream = _clip.OpenWav();
-            SkipTo(stream, _clip.dataOffset);
-            _stream = stream;
+            _stream = ahead ?? OpenAtData();
             _left = _clip.format.dataBytes;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Error($"The {_clip} cannot be read any more: {exception.Message}");
             _left = 0;
+        }
+        OpenAhead();
+    }
+
+    private void OpenAhead()
+    {
+        lock (_gate)
+        {
+            if (_opening)
+                return;
+            _opening = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    private Stream OpenAtData()
+    {
+        var stream = _clip.OpenWav();
+        try
+        {
+            SkipTo(stream, _clip.dataOffset);
+            return stream;
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
         }
     }
 

@@ -33,14 +33,14 @@ internal sealed class LayerPlan
 
     private readonly List<object>[] _members;
     private readonly long[] _drawnIn;
-    private readonly List<PlannedRun> _runs = [];
+    private readonly List<PlannedRun> _runs = new(SceneDrawer.RoomedPieces);
 
     /// <param name="layers">How many layers may be kept at once; 0 draws everything anew every frame.</param>
     public LayerPlan(int layers)
     {
         _members = new List<object>[layers];
         for (var i = 0; i < layers; i++)
-            _members[i] = [];
+            _members[i] = new(SceneDrawer.RoomedPieces);
         _drawnIn = new long[layers];
     }
 

@@ -11,7 +11,7 @@ internal sealed class LayerTargets(GraphicsDevice device, int layers) : IDisposa
 {
     private readonly RenderTarget2D?[] _targets = new RenderTarget2D?[layers];
     private readonly Rectangle[] _bounds = new Rectangle[layers];
-    private readonly List<Rectangle>[] _parts = [.. Enumerable.Range(0, layers).Select(_ => new List<Rectangle>())];
+    private readonly List<Rectangle>[] _parts = [.. Enumerable.Range(0, layers).Select(_ => new List<Rectangle>(SceneDrawer.RoomedPieces))];
 
     /// <summary>The back-buffer pixels layer <paramref name="layer"/> covers, as last drawn.</summary>
     public Rectangle BoundsOf(int layer) => _bounds[layer];

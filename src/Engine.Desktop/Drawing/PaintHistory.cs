@@ -9,7 +9,7 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class PaintHistory(PaintList current, PaintList previous)
 {
-    private readonly Dictionary<object, Track> _tracks = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, Track> _tracks = new(SceneDrawer.RoomedPieces, ReferenceEqualityComparer.Instance);
     private PaintList _previous = previous;
 
     /// <summary>The number of the frame being written, counted from 1.</summary>

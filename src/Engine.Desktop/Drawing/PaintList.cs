@@ -14,7 +14,7 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class PaintList(Texture2D white)
 {
-    private readonly List<PaintCommand> _commands = [];
+    private readonly List<PaintCommand> _commands = new(SceneDrawer.RoomedPieces);
     private readonly List<PaintLine> _lines = [];
     private int _linesUsed;
 

@@ -20,6 +20,14 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>The most layers kept at once: the ground, and the still stretches between the moving parts.</summary>
     public const int MaxLayers = 4;
 
+    /// <summary>
+    /// The objects, components and commands of a frame that the drawing's lists have room for from the start: the
+    /// busiest picture of the game, the video over the game-over screen over a game, has some 150 commands of some
+    /// 100 components. Lists that grew by doublings at the first level rise and the first video made 20 to 25 KB in
+    /// those frames.
+    /// </summary>
+    internal const int RoomedPieces = 256;
+
     private readonly GraphicsDevice _device;
     private readonly Painter _painter;
     private readonly ComponentDrawer _drawer;
@@ -28,16 +36,16 @@ internal sealed class SceneDrawer : IDisposable
     private readonly LayerPlan _plan;
     private readonly LayerTargets _targets;
     private readonly FramebufferCopy? _copy;
-    private readonly List<SceneObject> _objects = [];
-    private readonly List<DrawEntry> _world = [];
+    private readonly List<SceneObject> _objects = new(RoomedPieces);
+    private readonly List<DrawEntry> _world = new(RoomedPieces);
 
     // The canvases' components, with the world effects lifted among them.
-    private readonly List<DrawEntry> _canvas = [];
+    private readonly List<DrawEntry> _canvas = new(RoomedPieces);
 
     // This frame's entries in drawing order, and where each one's commands start.
-    private readonly List<PlanEntry> _entries = [];
-    private readonly List<int> _starts = [];
-    private readonly List<Rectangle> _pieces = [];
+    private readonly List<PlanEntry> _entries = new(RoomedPieces);
+    private readonly List<int> _starts = new(RoomedPieces);
+    private readonly List<Rectangle> _pieces = new(RoomedPieces);
 
     // The driver's name of the ground's render target, once drawn; 0 while unknown.
     private int _groundTarget;

@@ -3,8 +3,8 @@ using System.Diagnostics.CodeAnalysis;
 namespace Engine;
 
 /// <summary>
-/// Clips the game is going to play, for the host to make ready (decode) a few at a time in the first frames, instead
-/// of in the frame that first plays each of them.
+/// Clips the game is going to play, for the host to make ready (decode, or open a long one's stream) a few at a time
+/// in the first frames, instead of in the frame that first plays each of them.
 /// </summary>
 public static class AudioAhead
 {

@@ -55,6 +55,7 @@ public sealed class Main : Behaviour
     {
         GameManager.Instance.UnLoadAllSystem();
         GameBackend.Close();
+        GameRecording.WaitUntilPacked();
         ReplayLibrary.WaitUntilKept();
     }
 

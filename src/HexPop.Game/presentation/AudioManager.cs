@@ -129,10 +129,7 @@ public class AudioManager : Singleton<AudioManager>
         foreach (var clip in bundle.LoadAllClips())
         {
             _DicAudioClipLib.Add(clip.name, clip);
-            if (!clip.isStreamed)
-            {
-                AudioAhead.Prepare(clip);
-            }
+            AudioAhead.Prepare(clip);
         }
     }
 

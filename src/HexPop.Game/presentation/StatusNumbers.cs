@@ -37,22 +37,25 @@ public static class StatusNumbers
         text.SetText(line[..written]);
     }
 
-    public static void ShowLevel(Text text, int level)
+    /// <summary>"第 3 关", how the game names a level to the player, after <paramref name="lead"/>.</summary>
+    public static void ShowLevel(Text text, int level, string lead = "")
     {
         ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(lead);
         Span<char> line = stackalloc char[LongestLine];
-        text.SetText(line[..WriteLevelName(line, level)]);
+        lead.CopyTo(line);
+        text.SetText(line[..(lead.Length + WriteLevelName(line[lead.Length..], level))]);
     }
 
-    /// <summary>"第 3 关": how the game names a level to the player.</summary>
-    public static string LevelName(int level)
+    /// <summary>A whole number with thousands separators, the same on every machine, after <paramref name="lead"/>.</summary>
+    public static void ShowWhole(Text text, string lead, float value)
     {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(lead);
         Span<char> line = stackalloc char[LongestLine];
-        return new string(line[..WriteLevelName(line, level)]);
+        lead.CopyTo(line);
+        text.SetText(line[..(lead.Length + WriteWhole(line[lead.Length..], value))]);
     }
-
-    /// <summary>A whole number with thousands separators, the same on every machine.</summary>
-    public static string Whole(float value) => MathF.Round(value).ToString(WholeFormat, CultureInfo.InvariantCulture);
 
     /// <summary>The text named <paramref name="objectName"/> in the panel's tree.</summary>
     public static Text TextIn(PanelBase panel, string objectName)

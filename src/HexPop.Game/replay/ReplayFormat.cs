@@ -51,6 +51,22 @@ public static class ReplayFormat
 
     internal static byte[] Pack(ReplayHeader header, ReplayStreams frames, int frameCount)
     {
+        var payload = StartPayload(header, frameCount);
+        frames.WriteTo(payload);
+        return Seal(payload.Written);
+    }
+
+    /// <summary>Packs as <see cref="Pack(ReplayHeader, ReplayStreams, int)"/> does the frames that
+    /// <see cref="ReplayStreams.WriteTo"/> wrote out before.</summary>
+    internal static byte[] Pack(ReplayHeader header, ReadOnlySpan<byte> writtenFrames, int frameCount)
+    {
+        var payload = StartPayload(header, frameCount);
+        payload.Bytes(writtenFrames);
+        return Seal(payload.Written);
+    }
+
+    private static ReplayBytesWriter StartPayload(ReplayHeader header, int frameCount)
+    {
         var payload = _payload ??= new ReplayBytesWriter();
         payload.Clear();
         payload.Text(header.RulesVersion);
@@ -60,8 +76,7 @@ public static class ReplayFormat
         payload.Text(header.DisplayName);
         payload.Text(header.GameId ?? string.Empty);
         payload.Unsigned((ulong)frameCount);
-        frames.WriteTo(payload);
-        return Seal(payload.Written);
+        return payload;
     }
 
     /// <summary>The preface, <paramref name="unpacked"/> packed with Brotli, and the digest of both.</summary>

@@ -73,4 +73,12 @@ internal sealed class ReplayRecorder
 
     /// <summary>The replay of every frame so far; the recording goes on, in case the game does.</summary>
     public byte[] ToReplay() => ReplayFormat.Pack(_header, _streams, _frames.Frames);
+
+    /// <summary>Packs the replay of every frame so far as <see cref="ToReplay"/> does, on another thread, and hands it
+    /// to <paramref name="packed"/> there: this thread only copies the frames out, and the recording goes on.</summary>
+    public Task PackAside(Action<byte[]> packed)
+    {
+        var frames = _frames.Frames;
+        return _streams.PackAside(copy => packed(ReplayFormat.Pack(_header, copy.Written, frames)));
+    }
 }

@@ -21,6 +21,22 @@ internal sealed class ReplayStreams
 
     public ReplayBytesWriter flags { get; } = new();
 
+    // What WriteTo writes, copied at an upload for packing on another thread while the game records on. It has the
+    // streams' room from the start, so that the first upload does not grow it.
+    private readonly ReplayBytesWriter _copy = new((1 + PointerBytesPerFrame) * RoomedFrames);
+    private Task _packing = Task.CompletedTask;
+
+    /// <summary>Copies out what <see cref="WriteTo"/> writes and runs <paramref name="pack"/> over the copy on another
+    /// thread; the streams may be written meanwhile. A copy still being packed is waited for: this one overwrites it.</summary>
+    public Task PackAside(Action<ReplayBytesWriter> pack)
+    {
+        _packing.Wait();
+        _copy.Clear();
+        WriteTo(_copy);
+        _packing = Task.Run(() => pack(_copy));
+        return _packing;
+    }
+
     /// <summary>Empties every stream for the next game, which then grows them only past the last one's length.</summary>
     public void Clear()
     {

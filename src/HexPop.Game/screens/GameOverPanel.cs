@@ -31,6 +31,7 @@ public sealed class GameOverPanel : PanelBase
     // This defeat's result once the player asked to upload it, and the continues there were then.
     private OutboxEntry? _result;
     private int _continuesAtResult;
+    private bool _packing;
 
     private string _continueHint = string.Empty;
 
@@ -48,6 +49,31 @@ public sealed class GameOverPanel : PanelBase
         FindWidget<Button>("XuMing").pressed += OnXuMing;
         OwnWidget<Button>(ReturnLaterName).pressed += OnReturnLater;
         _continueHint = OwnWidget<Text>(ContinueHintName).text;
+        PrepareLines();
+    }
+
+    // The lines this screen writes into its texts, and every character its results are written in, have their glyphs
+    // made ahead: their first showing, in the middle of a defeat or an upload, would make them.
+    private void PrepareLines()
+    {
+        Prepare("ResultLevel", "到达" + StatusNumbers.LevelNameCharacters);
+        Prepare("ResultDaoHang", "道行 " + StatusNumbers.ScoreCharacters);
+        foreach (var line in (string[])[Uploading, KeptForLater, NotSaved, Refused, Outdated])
+        {
+            Prepare(UploadStatusName, line);
+        }
+
+        foreach (var line in (string[])[VideoLoading, NoVideo, VideoNotWatched])
+        {
+            Prepare(ContinueHintName, line);
+        }
+    }
+
+    private void Prepare(string textName, string characters)
+    {
+        var text = OwnWidget<Text>(textName);
+        var scale = text.sceneObject.lossyScale.y;
+        TextAhead.Prepare(text, characters, scale, scale);
     }
 
     // Each defeat starts with nothing uploaded, and with the continue on only when a video is ready; the result the
@@ -55,8 +81,9 @@ public sealed class GameOverPanel : PanelBase
     internal override void OnEnter()
     {
         base.OnEnter();
-        OwnWidget<Text>("ResultLevel").text = $"到达{StatusNumbers.LevelName(CalculateGuanQia())}";
-        OwnWidget<Text>("ResultDaoHang").text = $"道行 {StatusNumbers.Whole(CalculateScore())}";
+        // Written into the texts' own buffers, as the status panel's numbers are: a defeat makes no strings.
+        StatusNumbers.ShowLevel(OwnWidget<Text>("ResultLevel"), CalculateGuanQia(), lead: "到达");
+        StatusNumbers.ShowWhole(OwnWidget<Text>("ResultDaoHang"), "道行 ", CalculateScore());
         AudioManager.Instance.PlayAudioEffect(AudioManager.GameOverSound);
         _result = null;
         ShowUpload(string.Empty, uploading: false, offerReturn: false);
@@ -88,29 +115,46 @@ public sealed class GameOverPanel : PanelBase
         UpdatePlayerStatistics();
     }
 
-    // Pressed again, the same result is sent again at once; it is kept in the outbox until the backend confirms it.
+    // The replay goes with the result: a leaderboard server counts the result only when the replay shows it. It is
+    // packed on another thread, and the result goes out in the frame after; a press meanwhile waits for it too.
     private void UpdatePlayerStatistics()
     {
-        // The replay goes with the result: a leaderboard server counts the result only when the replay shows it.
-        var replay = GameRecording.ReplayForUpload();
-        if (replay is not null)
+        ShowUpload(Uploading, uploading: true, offerReturn: false);
+        if (_packing)
         {
-            ReplayLibrary.KeepAside(replay, CalculateScore());
+            return;
         }
 
+        var daoHang = CalculateScore();
+        var guanQia = CalculateGuanQia();
+        var continues = _continues;
+        _packing = GameRecording.PackForUpload(replay =>
+        {
+            ReplayLibrary.KeepAside(replay, daoHang);
+            MainThread.Enqueue(() => Send(replay, daoHang, guanQia, continues));
+        });
+        if (!_packing)
+        {
+            Send(null, daoHang, guanQia, continues);
+        }
+    }
+
+    // Pressed again, the same result is sent again at once; it is kept in the outbox until the backend confirms it.
+    private void Send(byte[]? replay, int daoHang, int guanQia, int continues)
+    {
+        _packing = false;
         var outbox = GameBackend.outbox;
         ListenTo(outbox);
         if (_result is null || !outbox.Contains(_result))
         {
             _result = outbox.Add(new UpdatePlayerStatisticsRequest(
             [
-                new StatisticValue(StatisticNames.DaoHang, CalculateScore()),
-                new StatisticValue(StatisticNames.GuanQia, CalculateGuanQia()),
+                new StatisticValue(StatisticNames.DaoHang, daoHang),
+                new StatisticValue(StatisticNames.GuanQia, guanQia),
             ], replay));
-            _continuesAtResult = _continues;
+            _continuesAtResult = continues;
         }
 
-        ShowUpload(Uploading, uploading: true, offerReturn: false);
         outbox.SendNow();
     }
 

@@ -55,7 +55,10 @@ public sealed class LocalAdNetwork : IAdNetwork, IDisposable
             _credentialFault = valid ? null : AdErrorCode.InvalidCredentials;
         // The credentials themselves are configuration, kept out of the log.
         if (valid)
+        {
             Log.Info("Ads: the local ad network is initialised.");
+            MainThread.Enqueue(() => RewardedVideoOverlay.Prepare(_clock, VideoLength));
+        }
         else
             Log.Error("Ads: the application identifier or key is not of the network's form; no ad will load.");
     }

@@ -59,18 +59,50 @@ internal sealed class RewardedVideoOverlay : Behaviour
     /// </summary>
     public static void Open(TimeProvider clock, TimeSpan length, Action clicked, Action<bool> closed)
     {
-        if (_kept is { isDestroyed: false } kept && kept._clock == clock && kept._length == length)
+        if (Kept(clock, length) is { } kept)
         {
             kept.Reopen(clicked, closed);
             return;
         }
 
+        var overlay = Make(clock, length, clicked, closed);
+        overlay.Animate(TimeSpan.Zero);
+        _kept = overlay;
+    }
+
+    /// <summary>
+    /// Makes the video ahead of its first opening, hidden, with the glyphs of its texts: made at the first opening,
+    /// in the frames of a defeat, they made tens of kilobytes. Call it on the frame loop's thread.
+    /// </summary>
+    public static void Prepare(TimeProvider clock, TimeSpan length)
+    {
+        if (Kept(clock, length) is not null)
+            return;
+        var overlay = Make(clock, length, static () => { }, static _ => { });
+        overlay._finished = true;
+        overlay.sceneObject.SetActive(false);
+        foreach (var text in overlay.sceneObject.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            var characters = text == overlay._widgets.countdown ? new string([.. string.Concat(overlay._countdowns).Distinct()]) : text.text;
+            if (characters.Length > 0)
+            {
+                var scale = text.sceneObject.lossyScale.y;
+                TextAhead.Prepare(text, characters, scale, scale);
+            }
+        }
+        _kept = overlay;
+    }
+
+    private static RewardedVideoOverlay? Kept(TimeProvider clock, TimeSpan length) =>
+        _kept is { isDestroyed: false } kept && kept._clock == clock && kept._length == length ? kept : null;
+
+    private static RewardedVideoOverlay Make(TimeProvider clock, TimeSpan length, Action clicked, Action<bool> closed)
+    {
         var root = OverlayWidgets.Canvas(RootName, SortOrder, blocksTouches: true, new Color(0f, 0f, 0f, 0.88f));
         RewardedVideoOverlay? overlay = null;
         var widgets = Build(root, () => overlay?._clicked(), () => overlay?.Finish(watched: false));
         overlay = root.AddComponent(new RewardedVideoOverlay(clock, length, clicked, closed, widgets));
-        overlay.Animate(TimeSpan.Zero);
-        _kept = overlay;
+        return overlay;
     }
 
     public override void Update()

@@ -20,11 +20,20 @@ internal static class OutboxFile
         RespectRequiredConstructorParameters = true,
     };
 
-    public static byte[] Write(IEnumerable<OutboxEntry> entries) =>
-        JsonSerializer.SerializeToUtf8Bytes(
+    /// <summary>How <see cref="Write"/>'s writer is to be made: as the serializer makes its own.</summary>
+    public static JsonWriterOptions WriterOptions => new() { Indented = Json.WriteIndented, Encoder = Json.Encoder };
+
+    /// <summary>Writes the file of <paramref name="entries"/> with <paramref name="writer"/>, made with
+    /// <see cref="WriterOptions"/>, and flushes it.</summary>
+    public static void Write(Utf8JsonWriter writer, IEnumerable<OutboxEntry> entries)
+    {
+        JsonSerializer.Serialize(
+            writer,
             new Contents(Version, [.. entries.Select(entry => new Entry(
                 entry.Id, [.. entry.Request.Statistics.Select(value => new Statistic(value.StatisticName, value.Value))], entry.Request.Replay))]),
             Json);
+        writer.Flush();
+    }
 
     /// <exception cref="JsonException">The bytes are not an outbox of this version.</exception>
     public static List<OutboxEntry> Read(ReadOnlySpan<byte> bytes)

@@ -15,9 +15,16 @@ public sealed class UploadOutbox : IDisposable
 {
     public const string FileName = "outbox.json";
 
+    private const int FileRoom = 256 * 1024;
+
     private readonly IBackend _backend;
     private readonly RetryTimer _retry;
     private readonly List<OutboxEntry> _entries;
+
+    // The file is written into room kept from the first save, with room from the start for a few results with their
+    // replays: a game's result, saved at its upload in the middle of play, grew a buffer of its size and copied it.
+    private readonly KeptRoomWriter _file = new(FileRoom);
+    private readonly Utf8JsonWriter _json;
 
     // Entries that could not go out when their game ended: a server does not hold their time since the game's start
     // against them (it could not see them sooner), and marks them played offline.
@@ -35,6 +42,10 @@ public sealed class UploadOutbox : IDisposable
         _retry = new RetryTimer(clock ?? TimeProvider.System, SendNow);
         FilePath = Path.GetFullPath(Path.Join(dataFolder, FileName));
         _entries = Load(FilePath);
+        _json = new Utf8JsonWriter(_file, OutboxFile.WriterOptions);
+        // The serializer's first writing of the file makes its ways of writing it, some 170 KB: made now, with the
+        // outbox, instead of at the first save, in the frame of a game's upload.
+        WriteFile([]);
         _late = [.. _entries.Select(entry => entry.Id)];
         IsSaved = true;
     }
@@ -134,7 +145,7 @@ public sealed class UploadOutbox : IDisposable
     {
         try
         {
-            AtomicFile.Write(FilePath, OutboxFile.Write(_entries));
+            AtomicFile.Write(FilePath, WriteFile(_entries));
             IsSaved = true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -142,6 +153,14 @@ public sealed class UploadOutbox : IDisposable
             IsSaved = false;
             Log.Error($"Outbox: '{FilePath}' cannot be written ({exception.Message}); {_entries.Count} results are kept for this run only.");
         }
+    }
+
+    private ReadOnlySpan<byte> WriteFile(IEnumerable<OutboxEntry> entries)
+    {
+        _file.Clear();
+        _json.Reset();
+        OutboxFile.Write(_json, entries);
+        return _file.written;
     }
 
     // A damaged file is moved aside, never overwritten, and the outbox starts empty.

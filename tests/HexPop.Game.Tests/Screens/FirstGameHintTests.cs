@@ -86,7 +86,7 @@ public sealed class FirstGameHintTests : ScreenTest
         RunFrame();
         PressAt(OnTheBoard);
         Lose();
-        Press("FanHui");
+        PressReturn();
         _backend.Succeed(Operation.Upload, new UpdatePlayerStatisticsResult());
 
         StartGame();
@@ -105,7 +105,7 @@ public sealed class FirstGameHintTests : ScreenTest
         var replay = GameRecording.ReplayForUpload()!;
         Press("Pause");
         Press("PauseEnd");
-        Press("FanHui");
+        PressReturn();
         _backend.Succeed(Operation.Upload, new UpdatePlayerStatisticsResult());
 
         Assert.True(ReplayWatch.Watch(replay, out var refusal), refusal);
@@ -130,7 +130,7 @@ public sealed class FirstGameHintTests : ScreenTest
         RunFrame();
         Press("Pause");
         Press("PauseEnd");
-        Press("FanHui");
+        PressReturn();
         _backend.Succeed(Operation.Upload, new UpdatePlayerStatisticsResult());
 
         StartGame();

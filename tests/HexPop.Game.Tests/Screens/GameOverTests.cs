@@ -45,7 +45,7 @@ public sealed class GameOverTests : ScreenTest
         player.fengshu.Value = target;
         Lose();
 
-        Press("FanHui");
+        PressReturn();
 
         Assert.Equal([[new StatisticValue("DaoHang", attainment), new StatisticValue("GuanQia", level)]], uploads);
         Assert.Equal((AudioManager.StartMusic, true), (music.clip?.name, music.isPlaying));
@@ -58,7 +58,7 @@ public sealed class GameOverTests : ScreenTest
         var seenAtTearDown = new List<PanelBase>();
         GameManager.Instance.LoadSystem(new TearDownProbe(() => seenAtTearDown.Add(top)));
         Lose();
-        Press("FanHui");
+        PressReturn();
 
         _backend.Succeed(Operation.Upload, new UpdatePlayerStatisticsResult());
 
@@ -73,7 +73,7 @@ public sealed class GameOverTests : ScreenTest
     public void A_failed_upload_leaves_the_screen_and_the_paused_game_and_a_second_return_sends_the_same_values()
     {
         Lose();
-        Press("FanHui");
+        PressReturn();
 
         _backend.Fail(Operation.Upload);
 
@@ -81,7 +81,7 @@ public sealed class GameOverTests : ScreenTest
         Assert.True(input.isPause);
         Assert.Equal(2, GameManager.Instance.executeSystems.Count);
         Assert.Contains("上传到排行榜失败", log.messages);
-        Press("FanHui");
+        PressReturn();
         Assert.Equal(uploads[0], uploads[1]);
     }
 
@@ -115,7 +115,7 @@ public sealed class GameOverTests : ScreenTest
     public void An_upload_answered_after_a_continue_only_logs_and_the_game_goes_on()
     {
         Lose();
-        Press("FanHui");
+        PressReturn();
         GrantReward();
 
         _backend.Succeed(Operation.Upload, new UpdatePlayerStatisticsResult());
@@ -146,7 +146,7 @@ public sealed class GameOverTests : ScreenTest
         _backend.loggedIn = false;
         Lose();
 
-        Press("FanHui");
+        PressReturn();
         var uploadsBeforeTheLogin = uploads.Length;
         _backend.LogIn();
 
@@ -161,7 +161,7 @@ public sealed class GameOverTests : ScreenTest
         Lose();
         var before = (Widget<Button>("FanHui").dimmed, uploadStatus);
 
-        Press("FanHui");
+        PressReturn();
 
         Assert.Equal((false, string.Empty), before);
         Assert.Equal((true, "正在上传成绩…"), (Widget<Button>("FanHui").dimmed, uploadStatus));
@@ -172,7 +172,7 @@ public sealed class GameOverTests : ScreenTest
     public void A_failed_upload_says_so_and_the_way_back_keeps_the_result_in_the_outbox_across_a_restart()
     {
         Lose();
-        Press("FanHui");
+        PressReturn();
 
         _backend.Fail(Operation.Upload);
         var line = uploadStatus;
@@ -199,7 +199,7 @@ public sealed class GameOverTests : ScreenTest
         }
 
         Lose();
-        Press("FanHui");
+        PressReturn();
         _backend.Fail(Operation.Upload, failure);
 
         Assert.Equal(line, uploadStatus);
@@ -210,10 +210,10 @@ public sealed class GameOverTests : ScreenTest
     public void Pressing_return_again_after_a_failure_sends_the_kept_result_at_once_and_keeps_it_once()
     {
         Lose();
-        Press("FanHui");
+        PressReturn();
         _backend.Fail(Operation.Upload);
 
-        Press("FanHui");
+        PressReturn();
         var sentAtOnce = uploads.Length;
         _backend.Succeed(Operation.Upload, new UpdatePlayerStatisticsResult());
 
@@ -226,7 +226,7 @@ public sealed class GameOverTests : ScreenTest
     public void A_kept_result_goes_out_by_itself_after_the_wait_and_then_leaves_the_outbox()
     {
         Lose();
-        Press("FanHui");
+        PressReturn();
         _backend.Fail(Operation.Upload);
         Press(ReturnLater);
 

@@ -91,7 +91,7 @@ public sealed class NumbersTests : ScreenTest
         Assert.True(standing);
         Assert.False(banner.isShowing);
         Lose();
-        Press("FanHui");
+        PressReturn();
         _backend.Succeed(Operation.Upload, new UpdatePlayerStatisticsResult());
         StartGame();
         Assert.False(banner.isShowing);

@@ -41,7 +41,7 @@ public sealed class OfflineStartTests : ScreenTest
         await AnswersArrived();
         StartGame();
         Lose();
-        Press("FanHui");
+        PressReturn();
         await AnswersArrived();
         var failureLine = Widget<Text>("UploadStatus").text;
         Press("ReturnLater");

@@ -123,7 +123,7 @@ public sealed class PauseTests : ScreenTest
         Assert.Equal([Screen(Res.GameOver)], screens.shown);
         Assert.True(input.isPause);
         Assert.True(music.isPaused);
-        Press("FanHui");
+        PressReturn();
         Assert.Equal([[new StatisticValue("DaoHang", 2460), new StatisticValue("GuanQia", 2)]],
             _backend.RequestsOf(Operation.Upload).Select(request => ((UpdatePlayerStatisticsRequest)request!).Statistics.ToArray()));
     }

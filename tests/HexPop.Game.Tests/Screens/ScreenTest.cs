@@ -121,6 +121,15 @@ public abstract class ScreenTest : IDisposable
     protected static void Press(string objectName) =>
         Assert.True(Widget<Button>(objectName).Press(), $"'{objectName}' did not take the press.");
 
+    /// <summary>Presses the game-over screen's return, as a tap does, and runs the frame after its game's replay was
+    /// packed on another thread, in which the result goes out.</summary>
+    protected void PressReturn()
+    {
+        Press("FanHui");
+        GameRecording.WaitUntilPacked();
+        RunFrame();
+    }
+
     protected static T Widget<T>(string objectName)
         where T : Component =>
         (SceneObject.Find(objectName) ?? throw new InvalidOperationException($"No active object '{objectName}'."))

@@ -69,7 +69,7 @@ public sealed class StartScreenTests : ScreenTest
 
         _backend.Succeed(Operation.AccountInfo, new AccountInfoResult("Mira"));
         Lose();
-        Press("FanHui");
+        PressReturn();
         _backend.Succeed(Operation.Upload, new UpdatePlayerStatisticsResult());
 
         Assert.Equal(Screen(Res.GameStart), top);
@@ -318,7 +318,7 @@ public sealed class StartScreenTests : ScreenTest
         Press("tongyi");
         StartGame();
         Lose();
-        Press("FanHui");
+        PressReturn();
         _backend.Succeed(Operation.Upload, new UpdatePlayerStatisticsResult());
 
         Assert.Equal(Screen(Res.GameStart), top);

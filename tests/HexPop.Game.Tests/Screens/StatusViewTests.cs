@@ -132,7 +132,7 @@ public sealed class StatusViewTests : ScreenTest
     public void A_later_game_runs_the_view_once_per_change_and_not_when_it_starts()
     {
         Lose();
-        Press("FanHui");
+        PressReturn();
         _backend.Succeed(ScriptedBackend.Operation.Upload, new Platform.Backend.UpdatePlayerStatisticsResult());
         StartGame();
         var effectsAtStart = levelEffects.Length;
@@ -151,7 +151,7 @@ public sealed class StatusViewTests : ScreenTest
         player.ReplaceFengshuCurrent(700);
         player.ReplaceExploreChongnengCurrent(60);
         Lose();
-        Press("FanHui");
+        PressReturn();
         _backend.Succeed(ScriptedBackend.Operation.Upload, new Platform.Backend.UpdatePlayerStatisticsResult());
 
         StartGame();

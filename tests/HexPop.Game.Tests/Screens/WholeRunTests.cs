@@ -47,7 +47,7 @@ public sealed class WholeRunTests : ScreenTest
         await WatchTheVideo();
         var continued = (top == Screen(Res.Level), input.isPause);
         LetTheBubblesFallUntilTheGameIsLost();
-        Press("FanHui");
+        PressReturn();
         await AnswersArrived();
         var returned = (top == Screen(Res.GameStart), GameManager.Instance.executeSystems.Count);
 
@@ -78,7 +78,7 @@ public sealed class WholeRunTests : ScreenTest
         PlayUntilLevel(2);
         LetTheBubblesFallUntilTheGameIsLost();
         var replay = GameRecording.ReplayForUpload()!;
-        Press("FanHui");
+        PressReturn();
         await AnswersArrived();
 
         var replayed = ReplayVerifier.Verify(replay);

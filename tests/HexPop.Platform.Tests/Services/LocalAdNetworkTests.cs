@@ -95,6 +95,19 @@ public sealed class LocalAdNetworkTests : LocalServiceTest
     }
 
     [Fact]
+    public void The_network_makes_its_video_hidden_in_the_frame_after_its_initialisation_with_every_countdown_character_asked_ahead()
+    {
+        _network.Initialize(AppId, AppKey);
+        Frame();
+
+        Assert.Null(SceneObject.Find(RewardedVideoOverlay.RootName));
+        var countdown = Assert.Single(TextAhead.requests, request => request.text.sceneObject.name == RewardedVideoOverlay.CountdownName);
+        Assert.All(
+            Enumerable.Range(0, (int)LocalAdNetwork.VideoLength.TotalSeconds + 1).SelectMany(seconds => $"{seconds} 秒后获得奖励"),
+            character => Assert.Contains(character, countdown.characters));
+    }
+
+    [Fact]
     public void A_show_without_a_ready_video_opens_nothing_and_reports_a_failed_show()
     {
         _network.Initialize(AppId, AppKey);

@@ -53,9 +53,10 @@ public sealed class Main : Behaviour
 
     public override void OnApplicationQuit()
     {
+        // First: a result whose replay was being packed goes into the outbox before the backend closes.
+        GameRecording.WaitUntilPacked();
         GameManager.Instance.UnLoadAllSystem();
         GameBackend.Close();
-        GameRecording.WaitUntilPacked();
         ReplayLibrary.WaitUntilKept();
     }
 

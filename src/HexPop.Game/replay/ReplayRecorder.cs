@@ -1,3 +1,5 @@
+using Engine;
+
 namespace HexPop;
 
 /// <summary>Records one game's outside input, frame by frame, from its start to the upload.</summary>
@@ -75,10 +77,26 @@ internal sealed class ReplayRecorder
     public byte[] ToReplay() => ReplayFormat.Pack(_header, _streams, _frames.Frames);
 
     /// <summary>Packs the replay of every frame so far as <see cref="ToReplay"/> does, on another thread, and hands it
-    /// to <paramref name="packed"/> there: this thread only copies the frames out, and the recording goes on.</summary>
-    public Task PackAside(Action<byte[]> packed)
+    /// to <paramref name="packed"/> there, or null (logged) when it cannot be packed: this thread only copies the frames
+    /// out, and the recording goes on.</summary>
+    public Task PackAside(Action<byte[]?> packed)
     {
         var frames = _frames.Frames;
-        return _streams.PackAside(copy => packed(ReplayFormat.Pack(_header, copy.Written, frames)));
+        return _streams.PackAside(copy => packed(PackedOrNull(copy.Written, frames)));
+    }
+
+    private byte[]? PackedOrNull(ReadOnlySpan<byte> writtenFrames, int frames)
+    {
+        try
+        {
+            return ReplayFormat.Pack(_header, writtenFrames, frames);
+        }
+#pragma warning disable CA1031 // on the packing thread nobody would see it, and the upload would wait for it forever
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            Log.Exception(exception, "The game's replay could not be packed");
+            return null;
+        }
     }
 }

@@ -128,11 +128,9 @@ public sealed class GameOverPanel : PanelBase
         var daoHang = CalculateScore();
         var guanQia = CalculateGuanQia();
         var continues = _continues;
-        _packing = GameRecording.PackForUpload(replay =>
-        {
-            ReplayLibrary.KeepAside(replay, daoHang);
-            MainThread.Enqueue(() => Send(replay, daoHang, guanQia, continues));
-        });
+        _packing = GameRecording.PackForUpload(
+            replay => ReplayLibrary.KeepAside(replay, daoHang),
+            replay => Send(replay, daoHang, guanQia, continues));
         if (!_packing)
         {
             Send(null, daoHang, guanQia, continues);

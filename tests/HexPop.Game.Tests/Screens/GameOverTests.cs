@@ -186,6 +186,21 @@ public sealed class GameOverTests : ScreenTest
         Assert.Equal([[new StatisticValue("DaoHang", 570), new StatisticValue("GuanQia", 1)]], afterARestart.Entries.Select(entry => entry.Request.Statistics.ToArray()));
     }
 
+    [Fact]
+    public void A_game_that_quits_before_the_frame_after_its_upload_still_keeps_the_result_with_its_replay()
+    {
+        Lose();
+        Press("FanHui");
+
+        // What quitting does first, with no frame run since the press.
+        GameRecording.WaitUntilPacked();
+
+        using var afterARestart = new UploadOutbox(new ScriptedBackend(), dataFolder, backendClock);
+        var kept = Assert.Single(afterARestart.Entries);
+        Assert.Equal([new StatisticValue("DaoHang", 570), new StatisticValue("GuanQia", 1)], kept.Request.Statistics);
+        Assert.NotNull(kept.Request.Replay);
+    }
+
     [Theory]
     [InlineData(false, BackendErrorCode.Unavailable, "上传失败，成绩已保存，联网后自动上传")]
     [InlineData(true, BackendErrorCode.Unavailable, "上传失败，成绩未能存盘，请稍后重试")]

@@ -148,6 +148,8 @@ internal sealed class HeadlessGame : IDisposable
     {
         Lose();
         Press("FanHui");
+        // The result goes out once its replay is packed, on another thread.
+        GameRecording.WaitUntilPacked();
         Answers();
         Require(SceneObject.Find("Start") is not null, "the upload did not return to the start screen");
     }

@@ -10,7 +10,8 @@
 # each store's phases one after the other (the two going first in turn, round by round), so the two sets of figures
 # can be compared as ratios. ROUNDS=3 measures
 # everything three times over, Redis in each round, and ends with the medians and their ratios, which on a machine
-# other programs share say more than one round. ONLY="postgres sqlite-uncached" measures only those stores;
+# other programs share say more than one round; beside each rate, the requests per second of the server's own
+# processor time (/cpu s), which those programs move less. ONLY="postgres sqlite-uncached" measures only those stores;
 # SECONDS_PER_PHASE sets the length of each phase (10 s).
 # Needs Debian's postgresql, redis-server and redis-tools. Every process it starts listens on a free port of
 # 127.0.0.1 only and is stopped by its id at the end.
@@ -79,9 +80,11 @@ measure_server() {
         address="$(listening_address "$log")"
         echo "== server on $name ($label)"
         local figures
-        figures="$(dotnet "$load" --server "$address/" --clients "$clients" --seconds "$seconds" --players 1000)"
+        figures="$(dotnet "$load" --server "$address/" --clients "$clients" --seconds "$seconds" --players 1000 --server-pid "$pid")"
         echo "$figures"
-        awk -v store="$name" -v build="$label" '{print store, build, $1, $2, $5, $8}' <<<"$figures" >>"$results"
+        # Requests per second of the server's own processor time: on a machine whose other programs take cores
+        # from it, a figure that moves less than the rate.
+        awk -v store="$name" -v build="$label" '{busy = $(NF - 1); print store, build, $1, $2, $5, $8, (busy > 0 ? $2 / busy : 0)}' <<<"$figures" >>"$results"
         kill "$pid"
         wait "$pid" 2>/dev/null || true
         echo "   log: $(wc -l <"$log") lines, $(wc -c <"$log") bytes"
@@ -106,7 +109,7 @@ measure_redis() {
             figures="$({ redis-benchmark -p "$port" -c "$clients" -n $((30000 * seconds)) -r 1000 $command 2>/dev/null || true; } |
                 awk '/throughput summary/ {rps=$3} /avg +min +p50/ {getline; p50=$3; p99=$5} END {printf "%10.0f req/s   p50 %6.2f ms   p99 %6.2f ms\n", rps, p50, p99}')"
             printf '%-45s %s\n' "$command" "$figures"
-            awk -v mode="$mode" -v phase="${command%% *}" '$1 > 0 {print "redis", mode, phase, $1, $4, $7}' <<<"$figures" >>"$results"
+            awk -v mode="$mode" -v phase="${command%% *}" '$1 > 0 {print "redis", mode, phase, $1, $4, $7, 0}' <<<"$figures" >>"$results"
         done
         redis-cli -p "$port" shutdown nosave >/dev/null 2>&1 || true
         wait "$pid" 2>/dev/null || true
@@ -147,20 +150,20 @@ python3 - "$results" <<'SUMMARY'
 import statistics, sys
 rows = {}
 for line in open(sys.argv[1]):
-    store, build, phase, rps, p50, p99 = line.split()
-    rows.setdefault((store, build, phase), []).append((float(rps), float(p50), float(p99)))
-median = {key: tuple(statistics.median(v[i] for v in values) for i in range(3)) for key, values in rows.items()}
+    store, build, phase, rps, p50, p99, per_cpu = line.split()
+    rows.setdefault((store, build, phase), []).append((float(rps), float(p50), float(p99), float(per_cpu)))
+median = {key: tuple(statistics.median(v[i] for v in values) for i in range(4)) for key, values in rows.items()}
 redis_read = median.get(("redis", "no", "ZREVRANGE"))
 redis_write = median.get(("redis", "always", "ZADD"))
 builds = list(dict.fromkeys(build for store, build, _ in median if store != "redis"))
 print(f"== medians of {max(len(v) for v in rows.values())} rounds")
-print(f"{'store':18} {'build':5} {'phase':7} {'req/s':>8} {'p50 ms':>7} {'p99 ms':>7} {'x redis':>8} {'p99-redis':>9} {'x ' + builds[0]:>8}")
-for (store, build, phase), (rps, p50, p99) in median.items():
+print(f"{'store':18} {'build':5} {'phase':7} {'req/s':>8} {'p50 ms':>7} {'p99 ms':>7} {'x redis':>8} {'p99-redis':>9} {'x ' + builds[0]:>8} {'/cpu s':>7} {'x ' + builds[0]:>8}")
+for (store, build, phase), (rps, p50, p99, per_cpu) in median.items():
     if store == "redis":
         print(f"{'redis ' + build:18} {'':5} {phase:7} {rps:8.0f} {p50:7.2f} {p99:7.2f}")
         continue
     reference = redis_read if phase == "reads" else redis_write
     first = median.get((store, builds[0], phase))
     against = f"{rps / reference[0]:8.2f} {p99 - reference[2]:9.2f}" if reference else ""
-    print(f"{store:18} {build:5} {phase:7} {rps:8.0f} {p50:7.2f} {p99:7.2f} {against} {rps / first[0]:8.2f}")
+    print(f"{store:18} {build:5} {phase:7} {rps:8.0f} {p50:7.2f} {p99:7.2f} {against} {rps / first[0]:8.2f} {per_cpu:7.0f} {per_cpu / first[3] if first[3] else 0:8.2f}")
 SUMMARY

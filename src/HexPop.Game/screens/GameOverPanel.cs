@@ -125,34 +125,42 @@ public sealed class GameOverPanel : PanelBase
             return;
         }
 
+        // Pressed again, the same result is sent again at once, with the replay it keeps in the outbox until the
+        // backend confirms it: nothing is packed or kept anew.
+        if (_result is not null && GameBackend.outbox.Contains(_result))
+        {
+            SendResult();
+            return;
+        }
+
         var daoHang = CalculateScore();
         var guanQia = CalculateGuanQia();
         var continues = _continues;
         _packing = GameRecording.PackForUpload(
             replay => ReplayLibrary.KeepAside(replay, daoHang),
-            replay => Send(replay, daoHang, guanQia, continues));
+            replay => SendNewResult(replay, daoHang, guanQia, continues));
         if (!_packing)
         {
-            Send(null, daoHang, guanQia, continues);
+            SendNewResult(null, daoHang, guanQia, continues);
         }
     }
 
-    // Pressed again, the same result is sent again at once; it is kept in the outbox until the backend confirms it.
-    private void Send(byte[]? replay, int daoHang, int guanQia, int continues)
+    private void SendNewResult(byte[]? replay, int daoHang, int guanQia, int continues)
     {
         _packing = false;
+        _result = GameBackend.outbox.Add(new UpdatePlayerStatisticsRequest(
+        [
+            new StatisticValue(StatisticNames.DaoHang, daoHang),
+            new StatisticValue(StatisticNames.GuanQia, guanQia),
+        ], replay));
+        _continuesAtResult = continues;
+        SendResult();
+    }
+
+    private void SendResult()
+    {
         var outbox = GameBackend.outbox;
         ListenTo(outbox);
-        if (_result is null || !outbox.Contains(_result))
-        {
-            _result = outbox.Add(new UpdatePlayerStatisticsRequest(
-            [
-                new StatisticValue(StatisticNames.DaoHang, daoHang),
-                new StatisticValue(StatisticNames.GuanQia, guanQia),
-            ], replay));
-            _continuesAtResult = continues;
-        }
-
         outbox.SendNow();
     }
 

@@ -93,6 +93,54 @@ public class ReportTests
 
     [SkippableTheory]
     [MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
+    public async Task Batches_of_several_processes_at_once_over_the_same_entries_all_succeed_and_keep_each_highest_value(StoreEngineKind engine)
+    {
+        await using var database = await TestDatabase.CreateAsync(engine);
+        var stores = Enumerable.Range(0, 6).Select(_ => new SqlPlayerStore(database.NewEngine())).ToList();
+        try
+        {
+            var players = new List<PlayerId>();
+            for (var index = 0; index < 12; index++)
+                players.Add(await stores[0].PlayerAsync($"device-{index}"));
+            foreach (var player in players)
+                await stores[0].ReportAsync(player, "DaoHang", 1);
+            // Each batch raises stored entries of players that the others' batches raise too, in another order; every
+            // other batch also adds entries that may be new or already added by another batch meanwhile.
+            var random = new Random(8);
+            var batches = Enumerable.Range(0, 60).Select(batch => Enumerable.Range(0, 8).Select(_ =>
+            {
+                var player = players[random.Next(players.Count)];
+                StatisticValue[] values = batch % 2 == 0
+                    ? [new("DaoHang", random.Next(1000))]
+                    : [new("DaoHang", random.Next(1000)), new("GuanQia", random.Next(1000))];
+                return new StatisticsUpdate(player, values);
+            }).ToList()).ToList();
+
+            var outcomes = await Task.WhenAll(batches.Select((batch, index) => Task.Run(() => stores[index % stores.Count].UpdateStatisticsAsync(batch))));
+
+            Assert.All(outcomes.SelectMany(batch => batch), outcome => Assert.Equal(ReportOutcome.Taken, outcome));
+            var reported = batches.SelectMany(batch => batch).ToList();
+            foreach (var player in players)
+            {
+                StatisticValue[] expected =
+                [
+                    .. reported.Where(update => update.Player == player).SelectMany(update => update.Values)
+                        .Append(new StatisticValue("DaoHang", 1))
+                        .GroupBy(value => value.Name)
+                        .Select(values => new StatisticValue(values.Key, values.Max(value => value.Value)))
+                        .OrderBy(value => value.Name, StringComparer.Ordinal),
+                ];
+                Assert.Equal(expected, await stores[0].GetStatisticsAsync(player, ["DaoHang", "GuanQia"]));
+            }
+        }
+        finally
+        {
+            stores.ForEach(store => store.Dispose());
+        }
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
     public async Task A_players_statistics_are_read_in_the_order_asked_without_those_never_reported(StoreEngineKind engine)
     {
         await using var database = await TestDatabase.CreateAsync(engine);

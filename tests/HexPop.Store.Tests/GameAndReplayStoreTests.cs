@@ -57,6 +57,28 @@ public class GameAndReplayStoreTests
 
     [SkippableTheory]
     [MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
+    public async Task An_entry_raised_by_a_report_without_a_replay_names_none_and_its_replay_goes_once_no_entry_names_it(StoreEngineKind engine)
+    {
+        await using var database = await TestDatabase.CreateAsync(engine);
+        using var store = new SqlPlayerStore(database.NewEngine());
+        var ann = (await store.LogInWithCustomIdAsync("device-of-ann", createAccount: true)).Player;
+        await store.SetDisplayNameAsync(ann, "Ann");
+        await store.UpdateStatisticsAsync([new StatisticsUpdate(ann, [new("DaoHang", 570), new("GuanQia", 1)]) { Replay = FirstReplay }]);
+        var replay = (await store.GetLeaderboardAsync("DaoHang", 0, 10)).Single().ReplayId!;
+
+        await store.UpdateStatisticsAsync([new StatisticsUpdate(ann, [new("DaoHang", 900)]) { Offline = true }]);
+        var raised = (await store.GetLeaderboardAsync("DaoHang", 0, 10)).Single();
+        var stillNamed = await store.GetReplayAsync(replay);
+        await store.UpdateStatisticsAsync([new StatisticsUpdate(ann, [new("GuanQia", 2)])]);
+
+        Assert.Equal(new LeaderboardRow(0, "Ann", 900, null, Offline: true), raised);
+        Assert.Equal(FirstReplay, stillNamed);
+        Assert.Equal(new LeaderboardRow(0, "Ann", 2, null, Offline: false), (await store.GetLeaderboardAsync("GuanQia", 0, 10)).Single());
+        Assert.Equal(0, await database.CountAsync("replays"));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
     public async Task Each_game_gets_an_id_and_a_seed_of_its_own_and_the_time_it_was_handed_out(StoreEngineKind engine)
     {
         var now = new DateTimeOffset(2026, 12, 24, 9, 0, 0, TimeSpan.Zero);

@@ -5,6 +5,8 @@ namespace HexPop;
 /// <summary>Starting a game's systems, as the start screen's Start button does, or a replay's.</summary>
 public static class NewGame
 {
+    private const int InputRoom = 4;
+
     /// <summary>How many games were started in this run, replays not counted; a screen that outlives games tells a
     /// new one by it.</summary>
     public static int started { get; private set; }
@@ -64,8 +66,20 @@ public static class NewGame
     {
         GamePause.Forget();
         RandomManager.Instance.SetSeed(seed);
-        var (simulation, presentation) = _systems ??= (new BubSystem(Contexts.sharedInstance), new BubViewSystem(Contexts.sharedInstance));
+        var (simulation, presentation) = _systems ??= Build(Contexts.sharedInstance);
         GameManager.Instance.LoadSystem(simulation);
         GameManager.Instance.LoadSystem(presentation);
+    }
+
+    // The contexts have room for the busiest game from the start, so that no game grows them in play: a marker and a
+    // bubble on every cell; the input entity with the touches of the frame after a pause; one of each other.
+    private static (BubSystem simulation, BubViewSystem presentation) Build(Contexts contexts)
+    {
+        contexts.game.Reserve(2 * Res.boardCells);
+        contexts.input.Reserve(InputRoom);
+        contexts.player.Reserve(1);
+        contexts.bG.Reserve(1);
+        contexts.bounds.Reserve(1);
+        return (new BubSystem(contexts), new BubViewSystem(contexts));
     }
 }

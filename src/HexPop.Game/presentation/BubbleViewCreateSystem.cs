@@ -26,7 +26,7 @@ public sealed class BubbleViewCreateSystem : IInitializeSystem, IExecuteSystem
     // nothing to its full scale, 1, its label with it through every size, whose glyphs are made before play needs them.
     public void Initialize()
     {
-        var views = ObjManager.Instance.Reserve(PoolNames.BubbleView, BubblePreSystem.CellsOf(Res.board).Count());
+        var views = ObjManager.Instance.Reserve(PoolNames.BubbleView, Res.boardCells);
         if (views.Count > 0 && views[0].GetComponentInChildren<Text>(includeInactive: true) is { } label)
         {
             TextAhead.Prepare(label, SpawnedLabels, 0f, LargestGrowth);

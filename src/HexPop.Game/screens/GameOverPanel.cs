@@ -331,6 +331,6 @@ public sealed class GameOverPanel : PanelBase
     }
 
     private static PlayerEntity PlayerWithTarget() =>
-        Contexts.sharedInstance.player.GetGroup(PlayerMatcher.Fengshu).GetSingleEntity()
+        Contexts.sharedInstance.player.playerPlayerEntity
         ?? throw new InvalidOperationException("No game is loaded: there is no player to take the results from.");
 }

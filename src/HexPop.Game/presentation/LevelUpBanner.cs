@@ -75,6 +75,11 @@ public sealed class LevelUpBanner : Behaviour
     internal void PrepareTexts()
     {
         var name = Name();
+        if (name is not null)
+        {
+            StatusNumbers.Prepare(name);
+        }
+
         foreach (var text in _texts)
         {
             var full = text.sceneObject.lossyScale.y / sceneObject.localScale.y;

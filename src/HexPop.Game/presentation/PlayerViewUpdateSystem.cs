@@ -160,6 +160,8 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
     // are made before play needs them.
     private static void PrepareNumbers(StatusParts parts)
     {
+        StatusNumbers.Prepare(parts.scoreText);
+        StatusNumbers.Prepare(parts.levelText);
         var score = parts.scoreText.sceneObject.lossyScale.y;
         TextAhead.Prepare(parts.scoreText, StatusNumbers.ScoreCharacters, score, score);
         var level = parts.levelText.sceneObject.lossyScale.y;

@@ -18,11 +18,13 @@ public class Context<TEntity> : IContext, IEntityHost where TEntity : Entity
 
     // What DestroyAllEntities walks, kept from one call to the next.
     private readonly List<TEntity> _destroying = [];
-    private int _room;
     private readonly int _startCreationIndex;
     private TEntity[]? _snapshot;
     private int _creationIndex;
     private int _entityObjects;
+
+    // The entities every group has room for from its making, as Reserve asked.
+    private int _room;
 
     /// <summary>Creates a context with <paramref name="totalComponents"/> component slots per entity.</summary>
     public Context(int totalComponents, int startCreationIndex, ContextInfo contextInfo, Func<TEntity> entityFactory)

@@ -15,10 +15,16 @@ public class Context<TEntity> : IContext, IEntityHost where TEntity : Entity
     private readonly EntitySet<TEntity> _retainedEntities = new();
     private readonly Dictionary<Matcher<TEntity>, Group<TEntity>> _groups = [];
     private readonly List<Group<TEntity>>?[] _groupsForIndex;
+
+    // What DestroyAllEntities walks, kept from one call to the next.
+    private readonly List<TEntity> _destroying = [];
     private readonly int _startCreationIndex;
     private TEntity[]? _snapshot;
     private int _creationIndex;
     private int _entityObjects;
+
+    // The entities every group has room for from its making, as Reserve asked.
+    private int _room;
 
     /// <summary>Creates a context with <paramref name="totalComponents"/> component slots per entity.</summary>
     public Context(int totalComponents, int startCreationIndex, ContextInfo contextInfo, Func<TEntity> entityFactory)
@@ -93,7 +99,7 @@ public class Context<TEntity> : IContext, IEntityHost where TEntity : Entity
             return existing;
         }
 
-        var group = new Group<TEntity>(matcher);
+        var group = new Group<TEntity>(matcher, _room);
         foreach (var entity in _entities)
         {
             group.HandleSilently(entity);
@@ -118,12 +124,58 @@ public class Context<TEntity> : IContext, IEntityHost where TEntity : Entity
     /// </summary>
     public void DestroyAllEntities()
     {
-        foreach (var entity in GetEntities())
+        _destroying.Clear();
+        foreach (var entity in _entities)
+        {
+            _destroying.Add(entity);
+        }
+
+        foreach (var entity in _destroying)
         {
             if (entity.isEnabled)
             {
                 entity.Destroy();
             }
+        }
+
+        _destroying.Clear();
+    }
+
+    /// <summary>
+    /// Makes room, before the context fills, for <paramref name="entities"/> live entities at once: their entity
+    /// objects, a component object of every kind for each, and room for them in the component pools, the context's own
+    /// sets and every group's, the groups made later included. A context that never holds more then makes nothing as
+    /// it fills and empties, in whatever order.
+    /// </summary>
+    public void Reserve(int entities)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(entities);
+        _room = Math.Max(_room, entities);
+        _reusableEntities.EnsureCapacity(entities);
+        while (_entityObjects < entities)
+        {
+            var entity = _entityFactory();
+            entity.Attach(_entityObjects++, totalComponents, componentPools, contextInfo, this);
+            _reusableEntities.Push(entity);
+        }
+
+        _entities.EnsureCapacity(entities);
+        _retainedEntities.EnsureCapacity(entities);
+        _destroying.EnsureCapacity(entities);
+        for (var index = 0; index < totalComponents; index++)
+        {
+            // One more than the entities: a replacement is taken before the component it replaces comes back.
+            var pool = componentPools[index];
+            pool.EnsureCapacity(entities + 1);
+            for (var made = pool.Count; made <= entities; made++)
+            {
+                pool.Push((IComponent)Activator.CreateInstance(contextInfo.componentTypes[index])!);
+            }
+        }
+
+        foreach (var group in _groups.Values)
+        {
+            group.EnsureCapacity(entities);
         }
     }
 

@@ -40,12 +40,18 @@ public class Entity
 
     internal void Initialize(int entitySlot, int index, int componentSlots, Stack<IComponent>[] pools, ContextInfo info, IEntityHost host)
     {
+        Attach(entitySlot, componentSlots, pools, info, host);
+        Reactivate(index);
+    }
+
+    /// <summary>Gives the entity its slot and context, disabled, to wait for its first use.</summary>
+    internal void Attach(int entitySlot, int componentSlots, Stack<IComponent>[] pools, ContextInfo info, IEntityHost host)
+    {
         slot = entitySlot;
         _components = new IComponent?[componentSlots];
         _componentPools = pools;
         _contextInfo = info;
         _host = host;
-        Reactivate(index);
     }
 
     internal void Reactivate(int index)

@@ -17,6 +17,16 @@ internal sealed class EntitySet<TEntity> where TEntity : Entity
 
     public int Count => _items.Count;
 
+    /// <summary>Makes room for <paramref name="entities"/> members, of slots below that number.</summary>
+    public void EnsureCapacity(int entities)
+    {
+        _items.EnsureCapacity(entities);
+        if (_positions.Length < entities)
+        {
+            Array.Resize(ref _positions, entities);
+        }
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Contains(TEntity entity)
     {

@@ -13,7 +13,11 @@ public sealed class Group<TEntity> where TEntity : Entity
     private readonly EntitySet<TEntity> _entities = new();
     private TEntity[]? _snapshot;
 
-    internal Group(Matcher<TEntity> matcher) => this.matcher = matcher;
+    internal Group(Matcher<TEntity> matcher, int room)
+    {
+        this.matcher = matcher;
+        _entities.EnsureCapacity(room);
+    }
 
     /// <summary>Raised when an entity comes to match.</summary>
     public event GroupChanged<TEntity>? OnEntityAdded;
@@ -66,6 +70,8 @@ public sealed class Group<TEntity> where TEntity : Entity
 
     /// <inheritdoc/>
     public override string ToString() => $"Group({matcher})";
+
+    internal void EnsureCapacity(int entities) => _entities.EnsureCapacity(entities);
 
     internal void HandleSilently(TEntity entity)
     {

@@ -45,6 +45,24 @@ public sealed class WidgetTests : EngineTest
     }
 
     [Fact]
+    public void A_text_with_room_reserved_keeps_what_it_shows_and_writes_lines_up_to_that_room_without_allocating()
+    {
+        var label = new SceneObject("Score").AddComponent<Text>();
+        label.SetText("9");
+        label.SetText("1,204 / 5,000");
+
+        label.Reserve(32);
+        Assert.Equal("1,204 / 5,000", label.chars.ToString());
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        label.SetText("9");
+        label.SetText("1,204,000,000 / 5,000,000,000");
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("1,204,000,000 / 5,000,000,000", label.chars.ToString());
+    }
+
+    [Fact]
     public void A_failing_press_handler_is_logged_and_the_press_still_counts()
     {
         var button = ButtonAt(new SceneObject("Panel"), "Start", Vector3.zero);

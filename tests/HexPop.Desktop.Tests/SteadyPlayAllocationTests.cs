@@ -2,8 +2,8 @@ namespace HexPop.Desktop.Tests;
 
 /// <summary>
 /// Once the first game has warmed up (its pools filled, its pictures and sounds first used, its first level risen),
-/// its frames of play allocate nothing on the frame loop's thread, nor do those of a later game with its level rises,
-/// so the collector never has a reason to stop play.
+/// its frames of play allocate nothing on the frame loop's thread, nor does its first defeat, nor do a later game's
+/// start and its frames with its level rises, so the collector never has a reason to stop play.
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public sealed class SteadyPlayAllocationTests
@@ -16,6 +16,25 @@ public sealed class SteadyPlayAllocationTests
         Assert.True(play.scoreChanged, "The measured frames destroyed no bubble.");
         Assert.True(play.first.allocated == 0,
             $"Frames {SteadyPlay.WarmUpFrames} to {SteadyPlay.PlayedFrames} allocated {play.first}. The game's log: {play.logged}");
+    }
+
+    [Fact]
+    public void The_first_defeat_allocates_nothing_on_the_frame_thread()
+    {
+        var play = HeadlessSeed.steady;
+
+        Assert.True(play.firstDefeat.frames == 1, $"The first game was never lost. The game's log: {play.logged}");
+        Assert.True(play.firstDefeat.allocated == 0,
+            $"The frame of the first defeat, which shows the game-over screen, allocated {play.firstDefeat}. The game's log: {play.logged}");
+    }
+
+    [Fact]
+    public void A_second_game_starts_without_allocating_on_the_frame_thread()
+    {
+        var play = HeadlessSeed.steady;
+
+        Assert.True(play.secondStart.allocated == 0,
+            $"The second game, from the press of Start through its first {SteadyPlay.SecondWarmUpFrames} frames, allocated {play.secondStart}. The game's log: {play.logged}");
     }
 
     [Fact]

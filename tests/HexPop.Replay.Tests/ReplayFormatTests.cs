@@ -80,6 +80,52 @@ public sealed class ReplayFormatTests
     }
 
     [Fact]
+    public void A_recorder_restarted_after_a_longer_game_records_the_next_as_a_new_recorder_does()
+    {
+        // The longer game ends paused, between two frames, with its pointer moving and a frame time of its own.
+        var restarted = new ReplayRecorder(Header with { Seed = 7 });
+        for (var i = 0; i < 3000; i++)
+        {
+            Frame(restarted, 0.0171f, [0.0171f, 0.0169f], new PointerFrame(true, false, new Engine.Vector3(i % 97, i % 89, 0f)), (OutsideFlags)(i % 3));
+        }
+
+        restarted.FrameStarts(0.0172f, OutsideFlags.Pause);
+        restarted.Read(0.0172f);
+
+        restarted.Restart(Header);
+        var fresh = new ReplayRecorder(Header);
+        foreach (var recorder in new[] { restarted, fresh })
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                Frame(recorder, 1f / 60, [1f / 60], new PointerFrame(i < 39, i == 39, new Engine.Vector3(100f + i, 200f, 0f)), OutsideFlags.None);
+            }
+        }
+
+        Assert.Equal(fresh.ToReplay(), restarted.ToReplay());
+        Assert.Equal(40, restarted.frames);
+    }
+
+    [Fact]
+    public async Task A_replay_packed_aside_keeps_its_game_though_the_recorder_restarts_for_the_next_before_it_is_packed()
+    {
+        var recorder = new ReplayRecorder(Header);
+        for (var i = 0; i < 3000; i++)
+        {
+            Frame(recorder, 0.0171f, [0.0171f], new PointerFrame(true, false, new Engine.Vector3(i % 97, i % 89, 0f)), OutsideFlags.None);
+        }
+
+        var atOnce = recorder.ToReplay();
+        byte[]? aside = null;
+        var packing = recorder.PackAside(replay => aside = replay);
+        recorder.Restart(Header with { Seed = 7, DisplayName = "next" });
+        Frame(recorder, 1f / 60, [1f / 60], null, OutsideFlags.None);
+
+        await packing;
+        Assert.Equal(atOnce, aside);
+    }
+
+    [Fact]
     public async Task A_replay_packed_on_another_thread_is_the_one_packed_at_once_though_the_game_records_on_meanwhile()
     {
         var recorder = new ReplayRecorder(Header);

@@ -13,6 +13,9 @@ internal sealed class PaintLine
     private const int KeptStrings = 256;
     private const int StackChars = 256;
 
+    // The game's longest lines, some thirty characters, fit without the characters growing as they first show.
+    private const int RoomedChars = 64;
+
     // Each drawing thread keeps its own; the game's draws on one.
     [ThreadStatic]
     private static Dictionary<string, string>? _kept;
@@ -20,7 +23,7 @@ internal sealed class PaintLine
     private string? _string;
 
     /// <summary>The characters, as the text drawing reads them without a string.</summary>
-    public StringBuilder chars { get; } = new();
+    public StringBuilder chars { get; } = new(RoomedChars);
 
     /// <summary>Makes the line <paramref name="text"/> followed by <paramref name="tail"/>.</summary>
     public void Write(ReadOnlySpan<char> text, ReadOnlySpan<char> tail)

@@ -14,8 +14,13 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class PaintList(Texture2D white)
 {
+    // Lines for the texts of the busiest picture of the game, the video over the game-over screen over a game (some
+    // thirty), with room to spare: made as that picture first showed, each cost some 140 B, in both of the lists the
+    // frames take turns with.
+    private const int RoomedLines = 64;
+
     private readonly List<PaintCommand> _commands = new(SceneDrawer.RoomedPieces);
-    private readonly List<PaintLine> _lines = [];
+    private readonly List<PaintLine> _lines = [.. Enumerable.Range(0, RoomedLines).Select(_ => new PaintLine())];
     private int _linesUsed;
 
     public int count => _commands.Count;

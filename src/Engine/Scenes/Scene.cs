@@ -6,10 +6,17 @@ namespace Engine;
 /// </summary>
 public static class Scene
 {
+    /// <summary>
+    /// The objects, and the behaviours and frame-end components of a frame, that the frame's lists (and those of the
+    /// walks made for a frame) have room for from the start: lists that grew by doublings, past 64 objects as the
+    /// first game filled the board with bubbles and bursts, made 100 B to 1 KB in those frames.
+    /// </summary>
+    internal const int RoomedObjects = 256;
+
     private static readonly List<SceneObject> _roots = [];
-    private static readonly List<Behaviour> _behaviours = [];
-    private static readonly List<IFrameEndComponent> _frameEnd = [];
-    private static readonly List<SceneObject> _walk = [];
+    private static readonly List<Behaviour> _behaviours = new(RoomedObjects);
+    private static readonly List<IFrameEndComponent> _frameEnd = new(RoomedObjects);
+    private static readonly List<SceneObject> _walk = new(RoomedObjects);
 
     /// <summary>The root objects in the order they became roots.</summary>
     public static IReadOnlyList<SceneObject> roots => _roots;

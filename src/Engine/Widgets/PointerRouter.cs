@@ -7,7 +7,7 @@ namespace Engine;
 /// </summary>
 internal static class PointerRouter
 {
-    private static readonly List<SceneObject> _objects = [];
+    private static readonly List<SceneObject> _objects = new(Scene.RoomedObjects);
     private static bool _wasHeld;
     private static TouchWidget? _pressedOn;
 

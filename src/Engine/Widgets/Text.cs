@@ -61,6 +61,16 @@ public sealed class Text : Component
         alignment = settings.GetEnum("alignment", alignment);
     }
 
+    /// <summary>
+    /// Makes room for lines of up to <paramref name="length"/> characters, what is shown kept: a text written with
+    /// <see cref="SetText"/> then makes nothing for any such line, its longest first one included.
+    /// </summary>
+    public void Reserve(int length)
+    {
+        if (length > _chars.Length)
+            Array.Resize(ref _chars, length);
+    }
+
     private void Keep(ReadOnlySpan<char> value)
     {
         if (value.Length > _chars.Length)

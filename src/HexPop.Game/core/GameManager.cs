@@ -10,6 +10,11 @@ public class GameManager : Singleton<GameManager>
     private readonly List<ICleanupSystem> _cleanupSystems = [];
     private readonly List<ITearDownSystem> _tearDownSystems = [];
 
+    // The phases walk copies of their lists, so that a system may load or unload systems meanwhile; the copies are
+    // kept, so that starting and ending a game makes nothing.
+    private readonly List<IInitializeSystem> _initializing = [];
+    private readonly List<ITearDownSystem> _tearingDown = [];
+
     /// <summary>Loaded systems not initialized yet.</summary>
     public IReadOnlyList<IInitializeSystem> initializeSystems => _initializeSystems;
 
@@ -64,7 +69,9 @@ public class GameManager : Singleton<GameManager>
 
     private void RunPhases()
     {
-        foreach (var system in _initializeSystems.ToArray())
+        _initializing.Clear();
+        _initializing.AddRange(_initializeSystems);
+        foreach (var system in _initializing)
         {
             system.Initialize();
             RemoveSame(_initializeSystems, system);
@@ -100,7 +107,9 @@ public class GameManager : Singleton<GameManager>
     /// <summary>Tears everything down in load order and drops pending initializations without running them.</summary>
     public void UnLoadAllSystem()
     {
-        foreach (var system in _tearDownSystems.ToArray())
+        _tearingDown.Clear();
+        _tearingDown.AddRange(_tearDownSystems);
+        foreach (var system in _tearingDown)
         {
             system.TearDown();
             RemoveSame(_tearDownSystems, system);

@@ -5,15 +5,19 @@ namespace HexPop;
 /// <summary>Starting a game's systems, as the start screen's Start button does, or a replay's.</summary>
 public static class NewGame
 {
+    private const int InputRoom = 4;
+
     /// <summary>How many games were started in this run, replays not counted; a screen that outlives games tells a
     /// new one by it.</summary>
     public static int started { get; private set; }
 
     private static (int Seed, string GameId)? _handedIn;
 
-    // One game is recorded at a time, and its recording is packed before the next starts: each game records into
-    // the room the games before it grew.
-    private static readonly ReplayStreams Recording = new();
+    // One game runs and is recorded at a time, and its recording is packed before the next starts: the systems and
+    // the recorder are made for the first game and start every later one afresh, which records into the room the
+    // games before it grew, so that a start makes nothing.
+    private static ReplayRecorder? _recorder;
+    private static (BubSystem simulation, BubViewSystem presentation)? _systems;
 
     /// <summary>
     /// The one way in for a game's seed and the leaderboard server's id of it: the next game started plays with
@@ -37,8 +41,17 @@ public static class NewGame
         started++;
         var (seed, gameId) = _handedIn ?? (RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue), string.Empty);
         _handedIn = null;
-        OutsideInput.Record(new ReplayRecorder(
-            new ReplayHeader(ReplayFormat.Version, RulesVersion.Current, seed, DateTimeOffset.Now, displayName, gameId), Recording));
+        var header = new ReplayHeader(ReplayFormat.Version, RulesVersion.Current, seed, DateTimeOffset.Now, displayName, gameId);
+        if (_recorder is { } recorder)
+        {
+            recorder.Restart(header);
+        }
+        else
+        {
+            _recorder = new ReplayRecorder(header);
+        }
+
+        OutsideInput.Record(_recorder);
         Load(seed);
     }
 
@@ -53,9 +66,20 @@ public static class NewGame
     {
         GamePause.Forget();
         RandomManager.Instance.SetSeed(seed);
-        var simulation = new BubSystem(Contexts.sharedInstance);
-        var presentation = new BubViewSystem(Contexts.sharedInstance);
+        var (simulation, presentation) = _systems ??= Build(Contexts.sharedInstance);
         GameManager.Instance.LoadSystem(simulation);
         GameManager.Instance.LoadSystem(presentation);
+    }
+
+    // The contexts have room for the busiest game from the start, so that no game grows them in play: a marker and a
+    // bubble on every cell; the input entity with the touches of the frame after a pause; one of each other.
+    private static (BubSystem simulation, BubViewSystem presentation) Build(Contexts contexts)
+    {
+        contexts.game.Reserve(2 * Res.boardCells);
+        contexts.input.Reserve(InputRoom);
+        contexts.player.Reserve(1);
+        contexts.bG.Reserve(1);
+        contexts.bounds.Reserve(1);
+        return (new BubSystem(contexts), new BubViewSystem(contexts));
     }
 }

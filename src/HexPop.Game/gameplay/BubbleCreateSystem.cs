@@ -12,7 +12,8 @@ public sealed class BubbleCreateSystem : IExecuteSystem
     private readonly Contexts _contexts;
     private readonly Group<GameEntity> _bubbleFilter;
     private readonly Group<GameEntity> _bubblePreFilter;
-    private readonly List<Vector3> poss = [];
+    private readonly List<Vector3> poss = new(Res.boardCells);
+    private readonly List<GameEntity> _markers = new(Res.boardCells);
 
     public BubbleCreateSystem(Contexts contexts)
     {
@@ -47,11 +48,13 @@ public sealed class BubbleCreateSystem : IExecuteSystem
             poss.Add(standingBubble.position.Value);
         }
 
+        // The markers in the group's order, as its snapshot lists them, copied into room kept for them: a new game's
+        // markers made a new snapshot.
+        var markers = _bubblePreFilter.GetEntities(_markers);
         Vector3 cell;
         do
         {
-            var markers = _bubblePreFilter.GetEntities();
-            cell = markers[random.Next(0, markers.Length)].position.Value;
+            cell = markers[random.Next(0, markers.Count)].position.Value;
         }
         while (poss.Contains(cell));
 

@@ -6,11 +6,14 @@ namespace HexPop;
 /// <summary>Creates one free-cell marker per board cell, row by row from the top, left to right.</summary>
 public sealed class BubblePreSystem(Contexts contexts) : IInitializeSystem
 {
+    // Walked at every game's start, without making a walker each time.
+    private static readonly Vector3[] BoardCells = [.. CellsOf(Res.board)];
+
     private readonly Contexts _contexts = contexts;
 
     public void Initialize()
     {
-        foreach (var cell in CellsOf(Res.board))
+        foreach (var cell in BoardCells)
         {
             var marker = _contexts.game.CreateEntity();
             marker.isBubblePre = true;

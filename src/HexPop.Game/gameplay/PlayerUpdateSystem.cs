@@ -7,7 +7,7 @@ namespace HexPop;
 /// charge, a level rise at the target), then every fallen one (the square of its number off the score, defeat at
 /// zero or below).
 /// </summary>
-public sealed class PlayerUpdateSystem : IExecuteSystem
+public sealed class PlayerUpdateSystem : IInitializeSystem, IExecuteSystem
 {
     private const float TargetShareGivenAtDefeat = 0.2f;
 
@@ -30,6 +30,9 @@ public sealed class PlayerUpdateSystem : IExecuteSystem
         _CountGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Destroyed).NoneOf(GameMatcher.Falling));
         _DeCountGroup = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Destroyed, GameMatcher.Falling));
     }
+
+    // The system serves game after game: a game's last defeat settled bubbles of its own.
+    public void Initialize() => _settledBeforePause.Clear();
 
     public void Execute()
     {

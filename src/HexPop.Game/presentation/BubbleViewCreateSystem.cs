@@ -24,12 +24,21 @@ public sealed class BubbleViewCreateSystem : IInitializeSystem, IExecuteSystem
 
     // A bubble stands on each cell at most, so a view for every cell is all a game needs. A view grows in from
     // nothing to its full scale, 1, its label with it through every size, whose glyphs are made before play needs them.
+    // Each view has its own disc and fill materials, and room for a numeral, before play too: the first spawn and
+    // the first growing of each view made them.
     public void Initialize()
     {
-        var views = ObjManager.Instance.Reserve(PoolNames.BubbleView, BubblePreSystem.CellsOf(Res.board).Count());
+        var views = ObjManager.Instance.Reserve(PoolNames.BubbleView, Res.boardCells);
         if (views.Count > 0 && views[0].GetComponentInChildren<Text>(includeInactive: true) is { } label)
         {
             TextAhead.Prepare(label, SpawnedLabels, 0f, LargestGrowth);
+        }
+
+        for (var i = 0; i < views.Count; i++)
+        {
+            _ = views[i].Disc(includeInactive: true).material;
+            _ = views[i].Fill(includeInactive: true).material;
+            views[i].Label(includeInactive: true).text = GetNum(Res.bubbleDatas[0].Number);
         }
     }
 

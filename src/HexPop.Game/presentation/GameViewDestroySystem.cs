@@ -22,9 +22,10 @@ public sealed class GameViewDestroySystem : IInitializeSystem, IExecuteSystem, I
     // A burst lasts shorter than a bubble takes to grow again on its cell, so one for every cell is enough.
     public void Initialize()
     {
-        foreach (var burst in ObjManager.Instance.Reserve(PoolNames.DestroyParticle, BubblePreSystem.CellsOf(Res.board).Count()))
+        var bursts = ObjManager.Instance.Reserve(PoolNames.DestroyParticle, Res.boardCells);
+        for (var i = 0; i < bursts.Count; i++)
         {
-            burst.Effect().Reserve(BurstParticles);
+            bursts[i].Effect().Reserve(BurstParticles);
         }
     }
 

@@ -18,6 +18,8 @@ public sealed class LevelUpBanner : Behaviour
     private readonly List<Image> _images = [];
     private readonly List<Text> _texts = [];
     private readonly List<Color> _colours = [];
+    private Image? _badge;
+    private Text? _name;
     private long _shownAt;
 
     /// <summary>Whether the announcement stands now.</summary>
@@ -27,23 +29,19 @@ public sealed class LevelUpBanner : Behaviour
     public void Show(int level, Sprite? badge)
     {
         TakeColours();
-        var image = _images.Find(candidate => candidate.sceneObject.name == "Badge");
-        if (badge is not null && image is not null)
+        if (badge is not null && _badge is not null)
         {
-            image.sprite = badge;
+            _badge.sprite = badge;
         }
 
-        var name = Name();
-        if (name is not null)
+        if (_name is not null)
         {
-            StatusNumbers.ShowLevel(name, level);
+            StatusNumbers.ShowLevel(_name, level);
         }
         _shownAt = FrameClock.shared.GetTimestamp();
         sceneObject.SetActive(true);
         Animate(0);
     }
-
-    private Text? Name() => _texts.Find(candidate => candidate.sceneObject.name == "Level");
 
     public override void Update() => Animate(FrameClock.shared.GetElapsedTime(_shownAt).TotalSeconds);
 
@@ -74,11 +72,16 @@ public sealed class LevelUpBanner : Behaviour
     /// <summary>Asks for the glyphs of its texts, the name's of any level, at every size they pop in through.</summary>
     internal void PrepareTexts()
     {
-        var name = Name();
+        TakeColours();
+        if (_name is not null)
+        {
+            StatusNumbers.Prepare(_name);
+        }
+
         foreach (var text in _texts)
         {
             var full = text.sceneObject.lossyScale.y / sceneObject.localScale.y;
-            var characters = text == name ? StatusNumbers.LevelNameCharacters : text.text;
+            var characters = text == _name ? StatusNumbers.LevelNameCharacters : text.text;
             if (characters.Length > 0)
             {
                 TextAhead.Prepare(text, characters, StartScale * full, full);
@@ -86,8 +89,8 @@ public sealed class LevelUpBanner : Behaviour
         }
     }
 
-    // The template's colours are the full ones; fading scales their alpha. Taken before the first rise, too, so that
-    // a rise in play makes no lists.
+    // The template's colours are the full ones; fading scales their alpha. Taken before the first rise, too, with the
+    // badge and the name found, so that a rise in play makes no lists nor the searches' delegates.
     internal void TakeColours()
     {
         if (_colours.Count > 0)
@@ -99,5 +102,7 @@ public sealed class LevelUpBanner : Behaviour
         sceneObject.GetComponentsInChildren(_texts, includeInactive: true);
         _colours.AddRange(_images.Select(image => image.color));
         _colours.AddRange(_texts.Select(text => text.color));
+        _badge = _images.Find(candidate => candidate.sceneObject.name == "Badge");
+        _name = _texts.Find(candidate => candidate.sceneObject.name == "Level");
     }
 }

@@ -55,7 +55,8 @@ public class ObjManager : Singleton<ObjManager>
     /// <summary>Switches off every object of every pool.</summary>
     public void InputAllObject()
     {
-        foreach (var pool in PoolDic.Values)
+        // The dictionary's own walk: its values' view is made at the first ask, at the end of the first game.
+        foreach (var (_, pool) in PoolDic)
         {
             pool.InputAllObject();
         }

@@ -16,12 +16,16 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
 
     private readonly Contexts _contexts = contexts;
 
+    // The changes the display hears of; looked up once, since every lookup makes its matcher.
+    private readonly Group<PlayerEntity> _status = contexts.player.GetGroup(
+        PlayerMatcher.AnyOf(PlayerMatcher.FengshuCurrent, PlayerMatcher.ExploreChongnengCurrent, PlayerMatcher.Guangqia));
+
     // The panel is reused from game to game and the player exists already, so no change tells the view of the new
     // game's starting values: it takes them here, or game 2 would start with game 1's bar, meter and a burst
     // button left on at charge 0.
     public void Initialize()
     {
-        StatusGroup().OnEntityAdded += OnPlayerChanged;
+        _status.OnEntityAdded += OnPlayerChanged;
         var player = _contexts.player.playerPlayerEntity
             ?? throw new InvalidOperationException("The status view starts before the game has a player.");
         ShowBar(player, player.fengshuCurrent.Value);
@@ -29,18 +33,16 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
         ShowLevelPictures(player.guangqia.Value);
         Parts().banner.TakeColours();
         PrepareNumbers(Parts());
-        foreach (var effect in ObjManager.Instance.Reserve(PoolNames.UpParticle, 1))
+        var effects = ObjManager.Instance.Reserve(PoolNames.UpParticle, 1);
+        for (var i = 0; i < effects.Count; i++)
         {
-            effect.GetComponent<ParticleEffect>()?.Reserve(LevelEffectParticles);
+            effects[i].GetComponent<ParticleEffect>()?.Reserve(LevelEffectParticles);
         }
     }
 
     // The group is shared by every game, so each game's handler goes with its game; otherwise the n-th game would
     // run it n times per change.
-    public void TearDown() => StatusGroup().OnEntityAdded -= OnPlayerChanged;
-
-    private Group<PlayerEntity> StatusGroup() =>
-        _contexts.player.GetGroup(PlayerMatcher.AnyOf(PlayerMatcher.FengshuCurrent, PlayerMatcher.ExploreChongnengCurrent, PlayerMatcher.Guangqia));
+    public void TearDown() => _status.OnEntityAdded -= OnPlayerChanged;
 
     private static void OnPlayerChanged(Group<PlayerEntity> group, PlayerEntity entity, int index, IComponent component)
     {
@@ -158,6 +160,8 @@ public sealed class PlayerViewUpdateSystem(Contexts contexts) : IInitializeSyste
     // are made before play needs them.
     private static void PrepareNumbers(StatusParts parts)
     {
+        StatusNumbers.Prepare(parts.scoreText);
+        StatusNumbers.Prepare(parts.levelText);
         var score = parts.scoreText.sceneObject.lossyScale.y;
         TextAhead.Prepare(parts.scoreText, StatusNumbers.ScoreCharacters, score, score);
         var level = parts.levelText.sceneObject.lossyScale.y;

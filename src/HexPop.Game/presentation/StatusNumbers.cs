@@ -57,6 +57,14 @@ public static class StatusNumbers
         text.SetText(line[..(lead.Length + WriteWhole(line[lead.Length..], value))]);
     }
 
+    /// <summary>Gives <paramref name="text"/> room for every line written here, so that no new high of a score or a
+    /// level grows it in play.</summary>
+    public static void Prepare(Text text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        text.Reserve(LongestLine);
+    }
+
     /// <summary>The text named <paramref name="objectName"/> in the panel's tree.</summary>
     public static Text TextIn(PanelBase panel, string objectName)
     {

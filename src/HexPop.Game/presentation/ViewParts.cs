@@ -14,17 +14,19 @@ internal static class ViewParts
     public static ParticleEffect Effect(this SceneObject effect) =>
         effect.GetComponent<ParticleEffect>() ?? throw Missing(effect, "particle effect on its root");
 
-    /// <summary>A bubble's disc: the first sprite renderer in the view's tree, the root first.</summary>
-    public static SpriteRenderer Disc(this SceneObject view) => FirstInTree<SpriteRenderer>(view, "sprite renderer");
+    /// <summary>A bubble's disc: the first sprite renderer in the view's tree, the root first; in a view put away
+    /// too with <paramref name="includeInactive"/>.</summary>
+    public static SpriteRenderer Disc(this SceneObject view, bool includeInactive = false) =>
+        FirstInTree<SpriteRenderer>(view, "sprite renderer", includeInactive);
 
     /// <summary>A bubble's numeral: the first text widget in the view's tree.</summary>
-    public static Text Label(this SceneObject view) => FirstInTree<Text>(view, "text widget");
+    public static Text Label(this SceneObject view, bool includeInactive = false) => FirstInTree<Text>(view, "text widget", includeInactive);
 
     /// <summary>What fills while a bubble waits: the first image widget in the view's tree.</summary>
-    public static Image Fill(this SceneObject view) => FirstInTree<Image>(view, "image widget");
+    public static Image Fill(this SceneObject view, bool includeInactive = false) => FirstInTree<Image>(view, "image widget", includeInactive);
 
-    private static T FirstInTree<T>(SceneObject view, string part)
-        where T : Component => view.GetComponentInChildren<T>() ?? throw Missing(view, part);
+    private static T FirstInTree<T>(SceneObject view, string part, bool includeInactive)
+        where T : Component => view.GetComponentInChildren<T>(includeInactive) ?? throw Missing(view, part);
 
     private static InvalidOperationException Missing(SceneObject pooled, string part) =>
         new($"'{pooled}' has no {part}; its template must carry one.");

@@ -6,8 +6,10 @@ internal sealed class ReplayFrame
     /// <summary>The frame's time, measured when its run began; it is not a read of the rules.</summary>
     public float frameTime;
 
-    /// <summary>Every frame time the rules read during the run, in order, unless <see cref="readsAllFrameTime"/>.</summary>
-    public readonly List<float> reads = [];
+    /// <summary>Every frame time the rules read during the run, in order, unless <see cref="readsAllFrameTime"/>. It
+    /// has room from the start for a read of every bubble the board holds at once, one a frame for each growing,
+    /// waiting or falling bubble: it grew in play as more bubbles moved than ever before.</summary>
+    public readonly List<float> reads = new(Res.boardCells);
 
     /// <summary>A read frame: every read of the rules gave <see cref="frameTime"/>, however many there were.</summary>
     public bool readsAllFrameTime;

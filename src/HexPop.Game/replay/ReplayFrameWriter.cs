@@ -8,6 +8,14 @@ internal sealed class ReplayFrameWriter(ReplayStreams output)
 
     public int Frames { get; private set; }
 
+    /// <summary>Encodes the next frame as the first of a recording.</summary>
+    public void Restart()
+    {
+        _lastFrameTimeBits = 0;
+        _pointer = default;
+        Frames = 0;
+    }
+
     public void Write(ReplayFrame frame)
     {
         var timeBits = BitConverter.SingleToInt32Bits(frame.frameTime);

@@ -2,26 +2,38 @@ using Engine;
 
 namespace HexPop;
 
-/// <summary>Records one game's outside input, frame by frame, from its start to the upload.</summary>
+/// <summary>Records one game's outside input, frame by frame, from its start to the upload; then, restarted, the
+/// next game's.</summary>
 internal sealed class ReplayRecorder
 {
-    private readonly ReplayHeader _header;
     private readonly ReplayStreams _streams;
     private readonly ReplayFrameWriter _frames;
     private readonly ReplayFrame _frame = new();
+    private ReplayHeader _header;
     private OutsideFlags _flagsAfterLastRun;
     private bool _inFrame;
 
     /// <summary>Records the game of <paramref name="header"/> into <paramref name="streams"/>, emptied first, or into new ones.</summary>
     public ReplayRecorder(ReplayHeader header, ReplayStreams? streams = null)
     {
-        _header = header;
         _streams = streams ?? new ReplayStreams();
-        _streams.Clear();
         _frames = new ReplayFrameWriter(_streams);
+        Restart(header);
     }
 
     public ReplayHeader header => _header;
+
+    /// <summary>Records the game of <paramref name="header"/> from its first frame, into the same streams emptied, as
+    /// a new recorder would.</summary>
+    public void Restart(ReplayHeader header)
+    {
+        _header = header;
+        _streams.Clear();
+        _frames.Restart();
+        _frame.Clear();
+        _flagsAfterLastRun = OutsideFlags.None;
+        _inFrame = false;
+    }
 
     public int frames => _frames.Frames;
 
@@ -81,15 +93,16 @@ internal sealed class ReplayRecorder
     /// out, and the recording goes on.</summary>
     public Task PackAside(Action<byte[]?> packed)
     {
-        var frames = _frames.Frames;
-        return _streams.PackAside(copy => packed(PackedOrNull(copy.Written, frames)));
+        // Taken now: the recorder may be restarted for the next game before the packing is done.
+        var (header, frames) = (_header, _frames.Frames);
+        return _streams.PackAside(copy => packed(PackedOrNull(header, copy.Written, frames)));
     }
 
-    private byte[]? PackedOrNull(ReadOnlySpan<byte> writtenFrames, int frames)
+    private static byte[]? PackedOrNull(ReplayHeader header, ReadOnlySpan<byte> writtenFrames, int frames)
     {
         try
         {
-            return ReplayFormat.Pack(_header, writtenFrames, frames);
+            return ReplayFormat.Pack(header, writtenFrames, frames);
         }
 #pragma warning disable CA1031 // on the packing thread nobody would see it, and the upload would wait for it forever
         catch (Exception exception)

@@ -53,11 +53,14 @@ public sealed class GameOverPanel : PanelBase
     }
 
     // The lines this screen writes into its texts, and every character its results are written in, have their glyphs
-    // made ahead: their first showing, in the middle of a defeat or an upload, would make them.
+    // made ahead, and the results' texts room for their longest lines: their first showing, in the middle of a defeat
+    // or an upload, would make them.
     private void PrepareLines()
     {
         Prepare("ResultLevel", "到达" + StatusNumbers.LevelNameCharacters);
         Prepare("ResultDaoHang", "道行 " + StatusNumbers.ScoreCharacters);
+        StatusNumbers.Prepare(OwnWidget<Text>("ResultLevel"));
+        StatusNumbers.Prepare(OwnWidget<Text>("ResultDaoHang"));
         foreach (var line in (string[])[Uploading, KeptForLater, NotSaved, Refused, Outdated])
         {
             Prepare(UploadStatusName, line);
@@ -331,6 +334,6 @@ public sealed class GameOverPanel : PanelBase
     }
 
     private static PlayerEntity PlayerWithTarget() =>
-        Contexts.sharedInstance.player.GetGroup(PlayerMatcher.Fengshu).GetSingleEntity()
+        Contexts.sharedInstance.player.playerPlayerEntity
         ?? throw new InvalidOperationException("No game is loaded: there is no player to take the results from.");
 }

@@ -19,6 +19,19 @@ internal static class GameStart
     /// <summary>Asks the backend for a game and loads the systems with its answer, under <paramref name="displayName"/>.</summary>
     public static void Begin(string displayName)
     {
+        // A backend that trusts its own machine hands out no games: the game starts at once, as without one, and
+        // without the waiting's state, which the start would make.
+        if (!GameBackend.Instance.HandsOutGames)
+        {
+            NewGame.LoadSystems(displayName);
+            return;
+        }
+
+        AskServer(displayName);
+    }
+
+    private static void AskServer(string displayName)
+    {
         var begun = false;
         ITimer? wait = null;
         // Whichever comes first starts the game; what comes after it changes nothing.
@@ -31,13 +44,6 @@ internal static class GameStart
             if (game is { GameId: { } gameId, Seed: { } seed })
                 NewGame.HandIn(seed, gameId);
             NewGame.LoadSystems(displayName);
-        }
-
-        // A backend that trusts its own machine hands out no games: the game starts at once, as without one.
-        if (!GameBackend.Instance.HandsOutGames)
-        {
-            Play(null);
-            return;
         }
 
         try

@@ -58,9 +58,23 @@ public abstract class PanelBase : Behaviour
     /// while the screen or that object is hidden.
     /// </summary>
     protected T OwnWidget<T>(string objectName)
-        where T : Component =>
-        sceneObject.GetComponentsInChildren<T>(includeInactive: true).Find(widget => widget.sceneObject.name == objectName)
-        ?? throw new InvalidOperationException($"The screen '{sceneObject}' has no {typeof(T).Name} on an object '{objectName}'.");
+        where T : Component
+    {
+        // The screens' own widgets are looked up as they change, at a defeat too: the search makes nothing.
+        var widgets = Widgets<T>.found;
+        sceneObject.GetComponentsInChildren(widgets, includeInactive: true);
+        foreach (var widget in widgets)
+        {
+            if (widget.sceneObject.name == objectName)
+            {
+                widgets.Clear();
+                return widget;
+            }
+        }
+
+        widgets.Clear();
+        throw new InvalidOperationException($"The screen '{sceneObject}' has no {typeof(T).Name} on an object '{objectName}'.");
+    }
 
     protected static void PlayButtonSound() => AudioManager.Instance.PlayAudioEffect(AudioManager.ButtonSound);
 
@@ -71,5 +85,12 @@ public abstract class PanelBase : Behaviour
         PlayButtonSound();
         ContextManager.Instance.Pop();
         ContextManager.Instance.Push(Res.GameStart, out _);
+    }
+
+    // One list per kind of widget for every search, made for the first: the screens live on the frame loop's thread.
+    private static class Widgets<T>
+        where T : Component
+    {
+        public static readonly List<T> found = [];
     }
 }

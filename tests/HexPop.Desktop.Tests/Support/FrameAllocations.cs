@@ -14,10 +14,14 @@ internal sealed class FrameAllocations
 
     public int allocatingFrames { get; private set; }
 
+    /// <summary>The frames counted, allocating or not.</summary>
+    public int frames { get; private set; }
+
     public IReadOnlyList<(long frame, long bytes)> firstAllocating => _first.Take(Math.Min(allocatingFrames, ShownFrames)).ToList();
 
     public void Count(long frame, long bytes)
     {
+        frames++;
         if (bytes == 0)
             return;
         allocated += bytes;

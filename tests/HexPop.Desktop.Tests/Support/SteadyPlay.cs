@@ -8,15 +8,23 @@ namespace HexPop.Desktop.Tests;
 /// and bursts whenever it can until 90 s (the seed's busiest board stands by 75 s); and the second game, seeded
 /// too, from a while after its start to its first defeat, after the first game was lost, continued by video, lost
 /// again and uploaded. The second game records into the room the first grew and rises through levels the first
-/// never reached.
+/// never reached. The frame of the first game's first defeat, and the second game's start, from the press of Start
+/// through its first frames, are counted on their own.
 /// </summary>
-internal sealed record SteadyPlay(FrameAllocations first, bool scoreChanged, FrameAllocations second, int secondLevelsRisen, string logged)
+internal sealed record SteadyPlay(
+    FrameAllocations first,
+    bool scoreChanged,
+    FrameAllocations firstDefeat,
+    FrameAllocations secondStart,
+    FrameAllocations second,
+    int secondLevelsRisen,
+    string logged)
 {
     public const int WarmUpFrames = 75 * 60;
     public const int PlayedFrames = 89 * 60;
     public const int SecondSeed = 2;
 
-    // A game's first frames make its systems and views; the second game is counted from a while after its start.
+    // The second game's start is counted over its first frames, which set up its board and views; its play from then on.
     public const int SecondWarmUpFrames = 10 * 60;
 
     // The whole way to the second game's defeat, with room to spare.
@@ -40,14 +48,28 @@ internal sealed record SteadyPlay(FrameAllocations first, bool scoreChanged, Fra
 
         // The way back to the start screen waits on other threads (the video's loads, the upload's answer), so the
         // second game is started here, and played by a player of its own, to be the same game in every run.
+        var firstDefeat = new FrameAllocations();
         while (StartButton() is not { interactable: true } && Scene.frameCount < LastFrame)
-            Frame(player, Scene.frameCount);
+        {
+            var wasLost = IsLost();
+            var inFrame = Frame(player, Scene.frameCount);
+            if (!wasLost && IsLost() && firstDefeat.frames == 0)
+                firstDefeat.Count(Scene.frameCount, inFrame);
+        }
         NewGame.HandIn(SecondSeed, string.Empty);
-        StartButton()?.Press();
-        var secondStart = Scene.frameCount;
+        var starting = new FrameAllocations();
         var secondPlayer = new ScriptedPlay();
+        var beforePress = GC.GetAllocatedBytesForCurrentThread();
+        StartButton()?.Press();
+        var pressed = GC.GetAllocatedBytesForCurrentThread() - beforePress;
+        var secondStart = Scene.frameCount;
         while (Scene.frameCount < secondStart + SecondWarmUpFrames)
-            Frame(secondPlayer, Scene.frameCount - secondStart);
+        {
+            var inFrame = Frame(secondPlayer, Scene.frameCount - secondStart);
+            // The press belongs to the frame it leads to.
+            starting.Count(Scene.frameCount, inFrame + pressed);
+            pressed = 0;
+        }
         var second = new FrameAllocations();
         var levelAfterWarmUp = Level();
         while (Scene.frameCount < LastFrame)
@@ -58,7 +80,7 @@ internal sealed record SteadyPlay(FrameAllocations first, bool scoreChanged, Fra
                 break;
             second.Count(Scene.frameCount, inFrame);
         }
-        return new SteadyPlay(first, scoreChanged, second, Level() - levelAfterWarmUp, logged());
+        return new SteadyPlay(first, scoreChanged, firstDefeat, starting, second, Level() - levelAfterWarmUp, logged());
     }
 
     private static long Frame(ScriptedPlay player, long frame)

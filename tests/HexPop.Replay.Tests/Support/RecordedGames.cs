@@ -11,12 +11,15 @@ public sealed class RecordedGames
 {
     public RecordedGames()
     {
-        var weak = new RecordedPlay(SimulationOptions.Defaults with { ReactionMilliseconds = 600, PointerSpeed = 4f, FrameLimit = 4000 });
+        var weak = new RecordedPlay(Weak);
         var weakGames = new[] { 11, 12 }.Select(weak.Play).ToList();
         var quick = new RecordedPlay(SimulationOptions.Defaults with { ReactionMilliseconds = 150, PointerSpeed = 20f, FrameLimit = 3000 });
         Games = [.. weakGames, .. new[] { 21, 22 }.Select(quick.Play)];
         Short = new RecordedPlay(SimulationOptions.Defaults with { FrameLimit = 400 }).Play(31);
     }
+
+    /// <summary>The weak bot, whose games are the first two of <see cref="Games"/>.</summary>
+    public static SimulationOptions Weak { get; } = SimulationOptions.Defaults with { ReactionMilliseconds = 600, PointerSpeed = 4f, FrameLimit = 4000 };
 
     /// <summary>A game of a few seconds, for checks that replay it many times.</summary>
     public RecordedGame Short { get; }

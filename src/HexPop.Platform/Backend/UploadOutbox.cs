@@ -26,6 +26,13 @@ public sealed class UploadOutbox : IDisposable
     private readonly KeptRoomWriter _file = new(FileRoom);
     private readonly Utf8JsonWriter _json;
 
+    // Saves wait for the file, as they always did, but it is written on a thread made once for every outbox: its
+    // paths, handles and serializer's objects (some 5 KB a save) were made on the frame loop's thread at every
+    // upload and every confirmation. Each outbox holds it, so that it is made with the first, not at its first save.
+    private static readonly StandingWorker SavingThread = new("outbox saving");
+    private readonly StandingWorker _saving = SavingThread;
+    private readonly Action _saveThere;
+
     // Entries that could not go out when their game ended: a server does not hold their time since the game's start
     // against them (it could not see them sooner), and marks them played offline.
     private readonly HashSet<string> _late;
@@ -42,6 +49,7 @@ public sealed class UploadOutbox : IDisposable
         _retry = new RetryTimer(clock ?? TimeProvider.System, SendNow);
         FilePath = Path.GetFullPath(Path.Join(dataFolder, FileName));
         _entries = Load(FilePath);
+        _saveThere = SaveThere;
         _json = new Utf8JsonWriter(_file, OutboxFile.WriterOptions);
         // The serializer's first writing of the file makes its ways of writing it, some 170 KB: made now, with the
         // outbox, instead of at the first save, in the frame of a game's upload.
@@ -141,7 +149,9 @@ public sealed class UploadOutbox : IDisposable
         Save();
     }
 
-    private void Save()
+    private void Save() => _saving.Run(_saveThere);
+
+    private void SaveThere()
     {
         try
         {

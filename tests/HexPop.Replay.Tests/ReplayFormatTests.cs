@@ -80,7 +80,7 @@ public sealed class ReplayFormatTests
     }
 
     [Fact]
-    public async Task A_replay_packed_on_another_thread_is_the_one_packed_at_once_though_the_game_records_on_meanwhile()
+    public void A_replay_packed_on_another_thread_is_the_one_packed_at_once_though_the_game_records_on_meanwhile()
     {
         var recorder = new ReplayRecorder(Header);
         for (var i = 0; i < 3000; i++)
@@ -90,13 +90,13 @@ public sealed class ReplayFormatTests
 
         var atOnce = recorder.ToReplay();
         byte[]? aside = null;
-        var packing = recorder.PackAside(replay => aside = replay);
+        recorder.PackAside(replay => aside = replay);
         for (var i = 0; i < 3000; i++)
         {
             Frame(recorder, 1f / 60, [1f / 60], new PointerFrame(false, i == 0, new Engine.Vector3(i % 53, i % 59, 0f)), OutsideFlags.Pause);
         }
 
-        await packing;
+        ReplayRecorder.WaitUntilPacked();
         Assert.Equal(atOnce, aside);
     }
 

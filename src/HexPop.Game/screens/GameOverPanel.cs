@@ -33,7 +33,21 @@ public sealed class GameOverPanel : PanelBase
     private int _continuesAtResult;
     private bool _packing;
 
+    // What the press noted of this defeat for its result, and the ways its replay comes back, made once: an upload
+    // makes no closures.
+    private int _packedDaoHang;
+    private int _packedGuanQia;
+    private int _packedContinues;
+    private readonly Action<byte[]> _keepReplay;
+    private readonly Action<byte[]?> _sendPacked;
+
     private string _continueHint = string.Empty;
+
+    public GameOverPanel()
+    {
+        _keepReplay = KeepReplay;
+        _sendPacked = SendNewResult;
+    }
 
     private bool isShown => !isDestroyed && sceneObject.activeSelf;
 
@@ -133,27 +147,28 @@ public sealed class GameOverPanel : PanelBase
             return;
         }
 
-        var daoHang = CalculateScore();
-        var guanQia = CalculateGuanQia();
-        var continues = _continues;
-        _packing = GameRecording.PackForUpload(
-            replay => ReplayLibrary.KeepAside(replay, daoHang),
-            replay => SendNewResult(replay, daoHang, guanQia, continues));
+        _packedDaoHang = CalculateScore();
+        _packedGuanQia = CalculateGuanQia();
+        _packedContinues = _continues;
+        _packing = GameRecording.PackForUpload(_keepReplay, _sendPacked);
         if (!_packing)
         {
-            SendNewResult(null, daoHang, guanQia, continues);
+            SendNewResult(null);
         }
     }
 
-    private void SendNewResult(byte[]? replay, int daoHang, int guanQia, int continues)
+    // On the packing thread, with the attainment noted at the press.
+    private void KeepReplay(byte[] replay) => ReplayLibrary.KeepAside(replay, _packedDaoHang);
+
+    private void SendNewResult(byte[]? replay)
     {
         _packing = false;
         _result = GameBackend.outbox.Add(new UpdatePlayerStatisticsRequest(
         [
-            new StatisticValue(StatisticNames.DaoHang, daoHang),
-            new StatisticValue(StatisticNames.GuanQia, guanQia),
+            new StatisticValue(StatisticNames.DaoHang, _packedDaoHang),
+            new StatisticValue(StatisticNames.GuanQia, _packedGuanQia),
         ], replay));
-        _continuesAtResult = continues;
+        _continuesAtResult = _packedContinues;
         SendResult();
     }
 

@@ -43,6 +43,15 @@ public sealed class GameOverPanel : PanelBase
 
     private string _continueHint = string.Empty;
 
+    // Found once, when the screen is made: each finding listed the screen's widgets, at every defeat and upload.
+    private Text _resultLevel = null!;
+    private Text _resultDaoHang = null!;
+    private Text _uploadStatus = null!;
+    private Text _continueHintText = null!;
+    private Button _fanHui = null!;
+    private Button _xuMing = null!;
+    private Button _returnLater = null!;
+
     public GameOverPanel()
     {
         _keepReplay = KeepReplay;
@@ -59,10 +68,17 @@ public sealed class GameOverPanel : PanelBase
         video.AddRewardedVideoAdLoadFailEvent(OnVideoLoadFailed);
         video.AddRewardedVideoAdPlayStartEvent((RewardedVideoAdPlayClosedDelegate)OnVideoClosed);
         video.AddRewardedVideoAdPlayStartEvent((RewardedVideoAdPlayFailDelegate)OnVideoFailed);
+        _resultLevel = OwnWidget<Text>("ResultLevel");
+        _resultDaoHang = OwnWidget<Text>("ResultDaoHang");
+        _uploadStatus = OwnWidget<Text>(UploadStatusName);
+        _continueHintText = OwnWidget<Text>(ContinueHintName);
+        _fanHui = OwnWidget<Button>("FanHui");
+        _xuMing = OwnWidget<Button>("XuMing");
+        _returnLater = OwnWidget<Button>(ReturnLaterName);
         FindWidget<Button>("FanHui").pressed += OnFanHui;
         FindWidget<Button>("XuMing").pressed += OnXuMing;
-        OwnWidget<Button>(ReturnLaterName).pressed += OnReturnLater;
-        _continueHint = OwnWidget<Text>(ContinueHintName).text;
+        _returnLater.pressed += OnReturnLater;
+        _continueHint = _continueHintText.text;
         PrepareLines();
     }
 
@@ -96,8 +112,8 @@ public sealed class GameOverPanel : PanelBase
     {
         base.OnEnter();
         // Written into the texts' own buffers, as the status panel's numbers are: a defeat makes no strings.
-        StatusNumbers.ShowLevel(OwnWidget<Text>("ResultLevel"), CalculateGuanQia(), lead: "到达");
-        StatusNumbers.ShowWhole(OwnWidget<Text>("ResultDaoHang"), "道行 ", CalculateScore());
+        StatusNumbers.ShowLevel(_resultLevel, CalculateGuanQia(), lead: "到达");
+        StatusNumbers.ShowWhole(_resultDaoHang, "道行 ", CalculateScore());
         AudioManager.Instance.PlayAudioEffect(AudioManager.GameOverSound);
         _result = null;
         ShowUpload(string.Empty, uploading: false, offerReturn: false);
@@ -272,9 +288,9 @@ public sealed class GameOverPanel : PanelBase
 
     private void ShowUpload(string line, bool uploading, bool offerReturn)
     {
-        OwnWidget<Text>(UploadStatusName).text = line;
-        OwnWidget<Button>("FanHui").dimmed = uploading;
-        OwnWidget<Button>(ReturnLaterName).sceneObject.SetActive(offerReturn);
+        _uploadStatus.text = line;
+        _fanHui.dimmed = uploading;
+        _returnLater.sceneObject.SetActive(offerReturn);
     }
 
     private void LoadVideo()
@@ -285,8 +301,8 @@ public sealed class GameOverPanel : PanelBase
 
     private void ShowContinue(bool ready, string hint)
     {
-        OwnWidget<Button>("XuMing").dimmed = !ready;
-        OwnWidget<Text>(ContinueHintName).text = hint;
+        _xuMing.dimmed = !ready;
+        _continueHintText.text = hint;
     }
 
     private void OnVideoLoaded(string placementId)
@@ -314,7 +330,7 @@ public sealed class GameOverPanel : PanelBase
         }
 
         LoadVideo();
-        OwnWidget<Text>(ContinueHintName).text = VideoNotWatched;
+        _continueHintText.text = VideoNotWatched;
     }
 
     private void OnVideoFailed(string placementId)

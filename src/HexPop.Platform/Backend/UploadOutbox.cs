@@ -38,6 +38,11 @@ public sealed class UploadOutbox : IDisposable
     private readonly HashSet<string> _late;
     private bool _sending;
 
+    // The entry on its way, one at a time, and its answers' handlers, made once: a send made a closure over it.
+    private OutboxEntry? _sent;
+    private readonly Action<UpdatePlayerStatisticsResult> _onConfirmed;
+    private readonly Action<BackendError> _onFailed;
+
     /// <param name="backend">Where the results go.</param>
     /// <param name="dataFolder">The user's data folder; the file is made there at the first result.</param>
     /// <param name="clock">Times the waits between tries; the system clock by default.</param>
@@ -50,6 +55,8 @@ public sealed class UploadOutbox : IDisposable
         FilePath = Path.GetFullPath(Path.Join(dataFolder, FileName));
         _entries = Load(FilePath);
         _saveThere = SaveThere;
+        _onConfirmed = _ => OnConfirmed(_sent!);
+        _onFailed = error => OnFailed(_sent!, error);
         _json = new Utf8JsonWriter(_file, OutboxFile.WriterOptions);
         // The serializer's first writing of the file makes its ways of writing it, some 170 KB: made now, with the
         // outbox, instead of at the first save, in the frame of a game's upload.
@@ -100,10 +107,11 @@ public sealed class UploadOutbox : IDisposable
         _retry.Cancel();
         var head = _entries[0];
         _sending = true;
+        _sent = head;
         try
         {
             var request = _late.Contains(head.Id) ? head.Request with { FromOutbox = true } : head.Request;
-            _backend.UpdatePlayerStatistics(request, _ => OnConfirmed(head), error => OnFailed(head, error));
+            _backend.UpdatePlayerStatistics(request, _onConfirmed, _onFailed);
         }
         catch (NotLoggedInException exception)
         {

@@ -38,6 +38,7 @@ public sealed class GameOverPanel : PanelBase
     private int _packedDaoHang;
     private int _packedGuanQia;
     private int _packedContinues;
+    private OutboxEntry? _packedEntry;
     private readonly Action<byte[]> _keepReplay;
     private readonly Action<byte[]?> _sendPacked;
 
@@ -173,20 +174,29 @@ public sealed class GameOverPanel : PanelBase
         }
     }
 
-    // On the packing thread, with the attainment noted at the press.
-    private void KeepReplay(byte[] replay) => ReplayLibrary.KeepAside(replay, _packedDaoHang);
+    // On the packing thread, with what was noted at the press: the result's entry is made there too.
+    private void KeepReplay(byte[] replay)
+    {
+        ReplayLibrary.KeepAside(replay, _packedDaoHang);
+        _packedEntry = ResultEntry(replay);
+    }
 
+    // A replay that could not be packed, or a game not recorded, leaves no entry made ahead.
     private void SendNewResult(byte[]? replay)
     {
         _packing = false;
-        _result = GameBackend.outbox.Add(new UpdatePlayerStatisticsRequest(
+        var entry = _packedEntry ?? ResultEntry(replay);
+        _packedEntry = null;
+        _result = GameBackend.outbox.Add(entry);
+        _continuesAtResult = _packedContinues;
+        SendResult();
+    }
+
+    private OutboxEntry ResultEntry(byte[]? replay) => UploadOutbox.Entry(new UpdatePlayerStatisticsRequest(
         [
             new StatisticValue(StatisticNames.DaoHang, _packedDaoHang),
             new StatisticValue(StatisticNames.GuanQia, _packedGuanQia),
         ], replay));
-        _continuesAtResult = _packedContinues;
-        SendResult();
-    }
 
     private void SendResult()
     {

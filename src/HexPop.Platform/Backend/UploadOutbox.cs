@@ -16,6 +16,7 @@ public sealed class UploadOutbox : IDisposable
     public const string FileName = "outbox.json";
 
     private const int FileRoom = 256 * 1024;
+    private const int EntriesRoom = 8;
 
     private readonly IBackend _backend;
     private readonly RetryTimer _retry;
@@ -54,6 +55,8 @@ public sealed class UploadOutbox : IDisposable
         _retry = new RetryTimer(clock ?? TimeProvider.System, SendNow);
         FilePath = Path.GetFullPath(Path.Join(dataFolder, FileName));
         _entries = Load(FilePath);
+        // Room for a few results from the start, as the file has: the first result grew the list in its frame.
+        _entries.EnsureCapacity(EntriesRoom);
         _saveThere = SaveThere;
         _onConfirmed = _ => OnConfirmed(_sent!);
         _onFailed = error => OnFailed(_sent!, error);
@@ -87,13 +90,24 @@ public sealed class UploadOutbox : IDisposable
     public bool IsSending => _sending;
 
     /// <summary>Keeps a result, on disk when it can; it is sent with the next try (<see cref="SendNow"/>).</summary>
-    public OutboxEntry Add(UpdatePlayerStatisticsRequest request)
+    public OutboxEntry Add(UpdatePlayerStatisticsRequest request) => Add(Entry(request));
+
+    /// <summary>Keeps a result's entry made by <see cref="Entry"/>, as <see cref="Add(UpdatePlayerStatisticsRequest)"/>
+    /// keeps a result.</summary>
+    public OutboxEntry Add(OutboxEntry entry)
     {
-        ArgumentNullException.ThrowIfNull(request);
-        var entry = new OutboxEntry(Guid.NewGuid().ToString("N"), request);
+        ArgumentNullException.ThrowIfNull(entry);
         _entries.Add(entry);
         Save();
         return entry;
+    }
+
+    /// <summary>The entry of a result, under an identifier of its own, for <see cref="Add(OutboxEntry)"/>: it can be
+    /// made on any thread, ahead of the frame that keeps it.</summary>
+    public static OutboxEntry Entry(UpdatePlayerStatisticsRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        return new OutboxEntry(Guid.NewGuid().ToString("N"), request);
     }
 
     public bool Contains(OutboxEntry entry) => _entries.Contains(entry);

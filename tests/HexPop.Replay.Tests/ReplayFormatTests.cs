@@ -100,6 +100,30 @@ public sealed class ReplayFormatTests
         Assert.Equal(atOnce, aside);
     }
 
+    [Fact]
+    public void Packing_aside_again_with_a_kept_handler_makes_nothing_on_the_recording_thread()
+    {
+        var recorder = new ReplayRecorder(Header);
+        for (var i = 0; i < 600; i++)
+        {
+            Frame(recorder, 1f / 60, [1f / 60], new PointerFrame(true, false, new Engine.Vector3(i % 97, i % 89, 0f)), OutsideFlags.None);
+        }
+
+        byte[]? aside = null;
+        Action<byte[]?> packed = replay => aside = replay;
+        recorder.PackAside(packed);
+        ReplayRecorder.WaitUntilPacked();
+        var first = aside;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        recorder.PackAside(packed);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        ReplayRecorder.WaitUntilPacked();
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(first, aside);
+    }
+
     [Theory]
     [MemberData(nameof(Spoilt))]
     public void A_spoilt_replay_is_refused_with_its_reason(string spoilt, ReplayRefusal reason)

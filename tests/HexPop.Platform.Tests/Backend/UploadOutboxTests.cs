@@ -147,6 +147,21 @@ public sealed class UploadOutboxTests : BackendTestBase
         Assert.Contains(LogLines.messages, line => line.Contains("cannot be written", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Keeping_an_entry_made_ahead_writes_it_to_disk_and_makes_nothing_on_the_calling_thread()
+    {
+        using var outbox = NewOutbox();
+        outbox.Add(Result(570, 1));
+        var ahead = UploadOutbox.Entry(Result(5010, 3));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        outbox.Add(ahead);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal([Result(570, 1), Result(5010, 3)], NewOutbox().Entries.Select(entry => entry.Request), RequestComparer.Instance);
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("""{"version":2,"entries":[]}""")]

@@ -19,8 +19,11 @@ internal sealed class PaintLine
 
     private string? _string;
 
+    // Room for the game's longest lines, its hints and upload lines of some 20 characters: a longer line grows it.
+    private const int RoomedChars = 64;
+
     /// <summary>The characters, as the text drawing reads them without a string.</summary>
-    public StringBuilder chars { get; } = new();
+    public StringBuilder chars { get; } = new(RoomedChars);
 
     /// <summary>Makes the line <paramref name="text"/> followed by <paramref name="tail"/>.</summary>
     public void Write(ReadOnlySpan<char> text, ReadOnlySpan<char> tail)

@@ -12,11 +12,22 @@ namespace Engine.Desktop;
 /// and written again every frame without allocating once it has grown to the frame's size. A text command's
 /// characters are copied into one of the list's own lines, which stay as they are until the list is cleared.
 /// </summary>
-internal sealed class PaintList(Texture2D white)
+internal sealed class PaintList
 {
+    private readonly Texture2D _white;
     private readonly List<PaintCommand> _commands = new(SceneDrawer.RoomedPieces);
-    private readonly List<PaintLine> _lines = [];
+
+    // A line for every piece the lists have room for, made with the list: made as a frame first showed more texts
+    // than any before, at the first game-over screen and the first video, each made some 136 B in that frame.
+    private readonly List<PaintLine> _lines = new(SceneDrawer.RoomedPieces);
     private int _linesUsed;
+
+    public PaintList(Texture2D white)
+    {
+        _white = white;
+        for (var i = 0; i < SceneDrawer.RoomedPieces; i++)
+            _lines.Add(new PaintLine());
+    }
 
     public int count => _commands.Count;
 
@@ -28,7 +39,7 @@ internal sealed class PaintList(Texture2D white)
         _linesUsed = 0;
     }
 
-    public void Fill(PixelRect rect, XnaColor color) => Draw(white, white.Bounds, rect, color);
+    public void Fill(PixelRect rect, XnaColor color) => Draw(_white, _white.Bounds, rect, color);
 
     /// <summary>The part <paramref name="source"/> of a texture stretched over <paramref name="target"/>.</summary>
     public void Draw(Texture2D texture, Rectangle source, PixelRect target, XnaColor color)

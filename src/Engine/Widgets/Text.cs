@@ -61,6 +61,13 @@ public sealed class Text : Component
         alignment = settings.GetEnum("alignment", alignment);
     }
 
+    /// <summary>Makes room for texts of up to <paramref name="length"/> characters.</summary>
+    internal void Reserve(int length)
+    {
+        if (length > _chars.Length)
+            Array.Resize(ref _chars, length);
+    }
+
     private void Keep(ReadOnlySpan<char> value)
     {
         if (value.Length > _chars.Length)

@@ -8,9 +8,11 @@ namespace HexPop.Desktop.Tests;
 /// and bursts whenever it can until 90 s (the seed's busiest board stands by 75 s); and the second game, seeded
 /// too, from a while after its start to its first defeat, after the first game was lost, continued by video, lost
 /// again and uploaded. The second game records into the room the first grew and rises through levels the first
-/// never reached.
+/// never reached. Then the second game's upload, its press and the frames its replay is packed in, until its result
+/// goes into the outbox.
 /// </summary>
-internal sealed record SteadyPlay(FrameAllocations first, bool scoreChanged, FrameAllocations second, int secondLevelsRisen, string logged)
+internal sealed record SteadyPlay(
+    FrameAllocations first, bool scoreChanged, FrameAllocations second, int secondLevelsRisen, FrameAllocations upload, int uploadFrames, string logged)
 {
     public const int WarmUpFrames = 75 * 60;
     public const int PlayedFrames = 89 * 60;
@@ -58,7 +60,24 @@ internal sealed record SteadyPlay(FrameAllocations first, bool scoreChanged, Fra
                 break;
             second.Count(Scene.frameCount, inFrame);
         }
-        return new SteadyPlay(first, scoreChanged, second, Level() - levelAfterWarmUp, logged());
+        var levelsRisen = Level() - levelAfterWarmUp;
+
+        // The second game goes on through its continue to its upload, where the first game's upload made what is
+        // made once; from its press on, until the frame its result goes into the outbox, the frames are counted.
+        var upload = new FrameAllocations();
+        var uploadFrames = 0;
+        var kept = GameBackend.outbox.Entries.Count;
+        while (Scene.frameCount < LastFrame)
+        {
+            var inFrame = Frame(secondPlayer, Scene.frameCount - secondStart);
+            if (GameBackend.outbox.Entries.Count != kept)
+                break;
+            if (!IsUploading())
+                continue;
+            upload.Count(Scene.frameCount, inFrame);
+            uploadFrames++;
+        }
+        return new SteadyPlay(first, scoreChanged, second, levelsRisen, upload, uploadFrames, logged());
     }
 
     private static long Frame(ScriptedPlay player, long frame)
@@ -73,6 +92,9 @@ internal sealed record SteadyPlay(FrameAllocations first, bool scoreChanged, Fra
 
     // The defeat's screen stands, with its way back to the start screen.
     private static bool IsLost() => SceneObject.Find("FanHui") is not null;
+
+    // The way back is dimmed from the press of upload until the answer.
+    private static bool IsUploading() => SceneObject.Find("FanHui")?.GetComponent<Button>() is { dimmed: true };
 
     private static float Score() => Contexts.sharedInstance.player.playerPlayerEntity!.fengshuCurrent.Value;
 

@@ -58,7 +58,12 @@ public sealed class FolderLockTests : EngineTest
         using var holder = Process.Start(new ProcessStartInfo("/usr/bin/flock", ["--close", lockFile, "sleep", "60"]) { UseShellExecute = false })!;
         try
         {
-            Assert.True(SeenWithin(TimeSpan.FromSeconds(20), () => FolderLock.TryTake(folders) is null), "flock never took the lock");
+            // A lock taken before flock took it is let go at once: kept, it would hold the lock against the claim below.
+            Assert.True(SeenWithin(TimeSpan.FromSeconds(20), () =>
+            {
+                using var before = FolderLock.TryTake(folders);
+                return before is null;
+            }), "flock never took the lock");
         }
         finally
         {

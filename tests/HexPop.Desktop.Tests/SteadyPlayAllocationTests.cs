@@ -3,7 +3,7 @@ namespace HexPop.Desktop.Tests;
 /// <summary>
 /// Once the first game has warmed up (its pools filled, its pictures and sounds first used, its first level risen),
 /// its frames of play allocate nothing on the frame loop's thread, nor does its first defeat, nor do a later game's
-/// start and its frames with its level rises, so the collector never has a reason to stop play.
+/// start and its frames with its level rises and its upload's press, so the collector never has a reason to stop play.
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public sealed class SteadyPlayAllocationTests
@@ -45,5 +45,15 @@ public sealed class SteadyPlayAllocationTests
         Assert.True(play.secondLevelsRisen > 0, $"The second game rose no level in the measured frames. The game's log: {play.logged}");
         Assert.True(play.second.allocated == 0,
             $"The second game, from {SteadyPlay.SecondWarmUpFrames} frames after its start to its defeat, allocated {play.second}. The game's log: {play.logged}");
+    }
+
+    [Fact]
+    public void The_press_of_upload_and_the_frames_its_replay_is_packed_in_allocate_nothing_on_the_frame_thread()
+    {
+        var play = HeadlessSeed.steady;
+
+        Assert.True(play.uploadFrames > 0, $"The second game's upload was never pressed. The game's log: {play.logged}");
+        Assert.True(play.upload.allocated == 0,
+            $"The second game's upload, over {play.uploadFrames} frames from its press until its result went out, allocated {play.upload}. The game's log: {play.logged}");
     }
 }

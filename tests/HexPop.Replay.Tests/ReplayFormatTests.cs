@@ -107,7 +107,7 @@ public sealed class ReplayFormatTests
     }
 
     [Fact]
-    public async Task A_replay_packed_aside_keeps_its_game_though_the_recorder_restarts_for_the_next_before_it_is_packed()
+    public void A_replay_packed_aside_keeps_its_game_though_the_recorder_restarts_for_the_next_before_it_is_packed()
     {
         var recorder = new ReplayRecorder(Header);
         for (var i = 0; i < 3000; i++)
@@ -117,16 +117,16 @@ public sealed class ReplayFormatTests
 
         var atOnce = recorder.ToReplay();
         byte[]? aside = null;
-        var packing = recorder.PackAside(replay => aside = replay);
+        recorder.PackAside(replay => aside = replay);
         recorder.Restart(Header with { Seed = 7, DisplayName = "next" });
         Frame(recorder, 1f / 60, [1f / 60], null, OutsideFlags.None);
 
-        await packing;
+        ReplayRecorder.WaitUntilPacked();
         Assert.Equal(atOnce, aside);
     }
 
     [Fact]
-    public async Task A_replay_packed_on_another_thread_is_the_one_packed_at_once_though_the_game_records_on_meanwhile()
+    public void A_replay_packed_on_another_thread_is_the_one_packed_at_once_though_the_game_records_on_meanwhile()
     {
         var recorder = new ReplayRecorder(Header);
         for (var i = 0; i < 3000; i++)
@@ -136,14 +136,38 @@ public sealed class ReplayFormatTests
 
         var atOnce = recorder.ToReplay();
         byte[]? aside = null;
-        var packing = recorder.PackAside(replay => aside = replay);
+        recorder.PackAside(replay => aside = replay);
         for (var i = 0; i < 3000; i++)
         {
             Frame(recorder, 1f / 60, [1f / 60], new PointerFrame(false, i == 0, new Engine.Vector3(i % 53, i % 59, 0f)), OutsideFlags.Pause);
         }
 
-        await packing;
+        ReplayRecorder.WaitUntilPacked();
         Assert.Equal(atOnce, aside);
+    }
+
+    [Fact]
+    public void Packing_aside_again_with_a_kept_handler_makes_nothing_on_the_recording_thread()
+    {
+        var recorder = new ReplayRecorder(Header);
+        for (var i = 0; i < 600; i++)
+        {
+            Frame(recorder, 1f / 60, [1f / 60], new PointerFrame(true, false, new Engine.Vector3(i % 97, i % 89, 0f)), OutsideFlags.None);
+        }
+
+        byte[]? aside = null;
+        Action<byte[]?> packed = replay => aside = replay;
+        recorder.PackAside(packed);
+        ReplayRecorder.WaitUntilPacked();
+        var first = aside;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        recorder.PackAside(packed);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        ReplayRecorder.WaitUntilPacked();
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(first, aside);
     }
 
     [Theory]

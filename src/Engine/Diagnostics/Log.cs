@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Engine;
@@ -14,6 +15,12 @@ public static class Log
     private static readonly List<LogCapture> _captures = [];
     private static Stream? _file;
     private static int _dropped;
+
+    // Each line is stamped and encoded into room kept under the gate, grown only past the longest line yet: a line
+    // made its string, its line break's string and its bytes, on whichever thread logged, the frame loop's too.
+    private const int StampRoom = 64;
+    private static char[] _line = new char[256];
+    private static byte[] _bytes = new byte[1024];
 
     /// <summary>Whether entries go to the console (standard error); on when the process starts.</summary>
     public static bool writesToConsole { get; set; } = true;
@@ -104,15 +111,15 @@ public static class Log
 
     // Called under the gate. The count of dropped lines goes out with the next line, in one write, so that an
     // outage is told once on standard error however much of it a half-free block takes.
-    private static void WriteToFile(Stream file, string line)
+    private static void WriteToFile(Stream file, ReadOnlySpan<char> line)
     {
         var text = _dropped == 0
-            ? line + "\n"
-            : $"{Stamped(new LogEntry(LogLevel.Warning, $"{_dropped} log lines were dropped: the log file could not be written."))}\n{line}\n";
+            ? LineBytes(line)
+            : DroppedCountAnd(line);
         var start = file.Position;
         try
         {
-            file.Write(Encoding.UTF8.GetBytes(text));
+            file.Write(text);
             _dropped = 0;
         }
         catch (IOException exception)
@@ -121,6 +128,14 @@ public static class Log
             if (_dropped++ == 0)
                 Console.Error.WriteLine($"The log file cannot be written ({exception.Message}); log lines are dropped until it can.");
         }
+    }
+
+    // The line is kept aside first: stamping the count's line writes over it.
+    private static byte[] DroppedCountAnd(ReadOnlySpan<char> line)
+    {
+        var kept = line.ToString();
+        var count = Stamped(new LogEntry(LogLevel.Warning, $"{_dropped} log lines were dropped: the log file could not be written.")).ToString();
+        return Encoding.UTF8.GetBytes($"{count}\n{kept}\n");
     }
 
     // A write the disk took only in part leaves no piece of a line behind.
@@ -150,7 +165,33 @@ public static class Log
         writesToConsole = true;
     }
 
-    private static string Stamped(LogEntry entry) => $"{DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss.fff} {entry}";
+    // Called under the gate: the line lasts until the next one is stamped.
+    private static ReadOnlySpan<char> Stamped(LogEntry entry)
+    {
+        var tag = LogEntry.LevelTag(entry.level);
+        var room = StampRoom + tag.Length + entry.message.Length + 2;
+        if (_line.Length < room)
+            _line = new char[Math.Max(room, 2 * _line.Length)];
+        var line = _line.AsSpan();
+        DateTimeOffset.Now.TryFormat(line, out var length, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.CurrentCulture);
+        line[length++] = ' ';
+        tag.CopyTo(line[length..]);
+        length += tag.Length;
+        line[length++] = ' ';
+        entry.message.CopyTo(line[length..]);
+        return line[..(length + entry.message.Length)];
+    }
+
+    // Called under the gate: the bytes last until the next line is encoded.
+    private static ReadOnlySpan<byte> LineBytes(ReadOnlySpan<char> line)
+    {
+        var room = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (_bytes.Length < room)
+            _bytes = new byte[Math.Max(room, 2 * _bytes.Length)];
+        var length = Encoding.UTF8.GetBytes(line, _bytes);
+        _bytes[length++] = (byte)'\n';
+        return _bytes.AsSpan(0, length);
+    }
 
     private static string OneLine(string message) =>
         message.Contains('\n', StringComparison.Ordinal) || message.Contains('\r', StringComparison.Ordinal)

@@ -16,12 +16,14 @@ public static class TextAhead
     /// <summary>
     /// Asks the host, once for each text and characters, to make ready every character of
     /// <paramref name="characters"/>, and every pair of them, as <paramref name="text"/> draws them with its object's
-    /// scale in the world anywhere from <paramref name="smallestScale"/> to <paramref name="largestScale"/>.
+    /// scale in the world anywhere from <paramref name="smallestScale"/> to <paramref name="largestScale"/>. The text
+    /// gets room for as many characters, so that showing such a line first does not grow its buffer then.
     /// </summary>
     public static void Prepare(Text text, string characters, float smallestScale, float largestScale)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentException.ThrowIfNullOrEmpty(characters);
+        text.Reserve(characters.Length);
         // A text asked for again, as each game asks for its pooled views' labels, is made ready once.
         foreach (var asked in Asked)
         {

@@ -9,7 +9,18 @@ internal sealed class ReplayRecorder
     private readonly ReplayStreams _streams;
     private readonly ReplayFrameWriter _frames;
     private readonly ReplayFrame _frame = new();
+
+    // One thread for the packing of every recording, made once, with what it packs in fields kept by each recording:
+    // a task and closures per upload were made on the frame loop's thread. Each recording holds it, so that it is made
+    // with the first, at a game's start, and not at the first upload.
+    private static readonly StandingWorker PackingThread = new("replay packing");
+    private readonly StandingWorker _packing = PackingThread;
+    private readonly Action _packCopy;
     private ReplayHeader _header;
+    private ReplayHeader _copiedHeader;
+    private ReplayBytesWriter? _copied;
+    private int _copiedFrames;
+    private Action<byte[]?>? _packed;
     private OutsideFlags _flagsAfterLastRun;
     private bool _inFrame;
 
@@ -18,6 +29,7 @@ internal sealed class ReplayRecorder
     {
         _streams = streams ?? new ReplayStreams();
         _frames = new ReplayFrameWriter(_streams);
+        _packCopy = PackCopy;
         Restart(header);
     }
 
@@ -88,15 +100,24 @@ internal sealed class ReplayRecorder
     /// <summary>The replay of every frame so far; the recording goes on, in case the game does.</summary>
     public byte[] ToReplay() => ReplayFormat.Pack(_header, _streams, _frames.Frames);
 
-    /// <summary>Packs the replay of every frame so far as <see cref="ToReplay"/> does, on another thread, and hands it
-    /// to <paramref name="packed"/> there, or null (logged) when it cannot be packed: this thread only copies the frames
-    /// out, and the recording goes on.</summary>
-    public Task PackAside(Action<byte[]?> packed)
+    /// <summary>Packs the replay of every frame so far as <see cref="ToReplay"/> does, on the packing thread, and hands
+    /// it to <paramref name="packed"/> there, or null (logged) when it cannot be packed: this thread only copies the
+    /// frames out, and the recording goes on. A packing still going, of any recording, is waited for first.</summary>
+    public void PackAside(Action<byte[]?> packed)
     {
+        ArgumentNullException.ThrowIfNull(packed);
+        WaitUntilPacked();
         // Taken now: the recorder may be restarted for the next game before the packing is done.
-        var (header, frames) = (_header, _frames.Frames);
-        return _streams.PackAside(copy => packed(PackedOrNull(header, copy.Written, frames)));
+        _copied = _streams.CopyOut();
+        (_copiedHeader, _copiedFrames) = (_header, _frames.Frames);
+        _packed = packed;
+        _packing.Start(_packCopy);
     }
+
+    /// <summary>Waits until the packing asked for last has handed over its replay.</summary>
+    public static void WaitUntilPacked() => PackingThread.Wait();
+
+    private void PackCopy() => _packed!(PackedOrNull(_copiedHeader, _copied!.Written, _copiedFrames));
 
     private static byte[]? PackedOrNull(ReplayHeader header, ReadOnlySpan<byte> writtenFrames, int frames)
     {

@@ -24,17 +24,22 @@ internal sealed class ReplayStreams
     // What WriteTo writes, copied at an upload for packing on another thread while the game records on. It has the
     // streams' room from the start, so that the first upload does not grow it.
     private readonly ReplayBytesWriter _copy = new((1 + PointerBytesPerFrame) * RoomedFrames);
-    private Task _packing = Task.CompletedTask;
 
-    /// <summary>Copies out what <see cref="WriteTo"/> writes and runs <paramref name="pack"/> over the copy on another
-    /// thread; the streams may be written meanwhile. A copy still being packed is waited for: this one overwrites it.</summary>
-    public Task PackAside(Action<ReplayBytesWriter> pack)
+    // In the order they are written, listed once: a copy at an upload lists them without making an array.
+    private readonly ReplayBytesWriter[] _all;
+
+    public ReplayStreams()
     {
-        _packing.Wait();
+        _all = [layouts, times, pointer, flags];
+    }
+
+    /// <summary>Copies out what <see cref="WriteTo"/> writes, into room kept for it: the streams may be written
+    /// meanwhile. The copy is overwritten by the next one, so it must not be read any more by then.</summary>
+    public ReplayBytesWriter CopyOut()
+    {
         _copy.Clear();
         WriteTo(_copy);
-        _packing = Task.Run(() => pack(_copy));
-        return _packing;
+        return _copy;
     }
 
     /// <summary>Empties every stream for the next game, which then grows them only past the last one's length.</summary>
@@ -48,13 +53,12 @@ internal sealed class ReplayStreams
 
     public void WriteTo(ReplayBytesWriter output)
     {
-        ReplayBytesWriter[] streams = [layouts, times, pointer, flags];
-        foreach (var stream in streams)
+        foreach (var stream in _all)
         {
             output.Unsigned((ulong)stream.Length);
         }
 
-        foreach (var stream in streams)
+        foreach (var stream in _all)
         {
             output.Bytes(stream.Written);
         }

@@ -33,7 +33,31 @@ public sealed class GameOverPanel : PanelBase
     private int _continuesAtResult;
     private bool _packing;
 
+    // What the press noted of this defeat for its result, and the ways its replay comes back, made once: an upload
+    // makes no closures.
+    private int _packedDaoHang;
+    private int _packedGuanQia;
+    private int _packedContinues;
+    private OutboxEntry? _packedEntry;
+    private readonly Action<byte[]> _keepReplay;
+    private readonly Action<byte[]?> _sendPacked;
+
     private string _continueHint = string.Empty;
+
+    // Found once, when the screen is made: each finding listed the screen's widgets, at every defeat and upload.
+    private Text _resultLevel = null!;
+    private Text _resultDaoHang = null!;
+    private Text _uploadStatus = null!;
+    private Text _continueHintText = null!;
+    private Button _fanHui = null!;
+    private Button _xuMing = null!;
+    private Button _returnLater = null!;
+
+    public GameOverPanel()
+    {
+        _keepReplay = KeepReplay;
+        _sendPacked = SendNewResult;
+    }
 
     private bool isShown => !isDestroyed && sceneObject.activeSelf;
 
@@ -45,10 +69,17 @@ public sealed class GameOverPanel : PanelBase
         video.AddRewardedVideoAdLoadFailEvent(OnVideoLoadFailed);
         video.AddRewardedVideoAdPlayStartEvent((RewardedVideoAdPlayClosedDelegate)OnVideoClosed);
         video.AddRewardedVideoAdPlayStartEvent((RewardedVideoAdPlayFailDelegate)OnVideoFailed);
+        _resultLevel = OwnWidget<Text>("ResultLevel");
+        _resultDaoHang = OwnWidget<Text>("ResultDaoHang");
+        _uploadStatus = OwnWidget<Text>(UploadStatusName);
+        _continueHintText = OwnWidget<Text>(ContinueHintName);
+        _fanHui = OwnWidget<Button>("FanHui");
+        _xuMing = OwnWidget<Button>("XuMing");
+        _returnLater = OwnWidget<Button>(ReturnLaterName);
         FindWidget<Button>("FanHui").pressed += OnFanHui;
         FindWidget<Button>("XuMing").pressed += OnXuMing;
-        OwnWidget<Button>(ReturnLaterName).pressed += OnReturnLater;
-        _continueHint = OwnWidget<Text>(ContinueHintName).text;
+        _returnLater.pressed += OnReturnLater;
+        _continueHint = _continueHintText.text;
         PrepareLines();
     }
 
@@ -85,8 +116,8 @@ public sealed class GameOverPanel : PanelBase
     {
         base.OnEnter();
         // Written into the texts' own buffers, as the status panel's numbers are: a defeat makes no strings.
-        StatusNumbers.ShowLevel(OwnWidget<Text>("ResultLevel"), CalculateGuanQia(), lead: "到达");
-        StatusNumbers.ShowWhole(OwnWidget<Text>("ResultDaoHang"), "道行 ", CalculateScore());
+        StatusNumbers.ShowLevel(_resultLevel, CalculateGuanQia(), lead: "到达");
+        StatusNumbers.ShowWhole(_resultDaoHang, "道行 ", CalculateScore());
         AudioManager.Instance.PlayAudioEffect(AudioManager.GameOverSound);
         _result = null;
         ShowUpload(string.Empty, uploading: false, offerReturn: false);
@@ -136,29 +167,39 @@ public sealed class GameOverPanel : PanelBase
             return;
         }
 
-        var daoHang = CalculateScore();
-        var guanQia = CalculateGuanQia();
-        var continues = _continues;
-        _packing = GameRecording.PackForUpload(
-            replay => ReplayLibrary.KeepAside(replay, daoHang),
-            replay => SendNewResult(replay, daoHang, guanQia, continues));
+        _packedDaoHang = CalculateScore();
+        _packedGuanQia = CalculateGuanQia();
+        _packedContinues = _continues;
+        _packing = GameRecording.PackForUpload(_keepReplay, _sendPacked);
         if (!_packing)
         {
-            SendNewResult(null, daoHang, guanQia, continues);
+            SendNewResult(null);
         }
     }
 
-    private void SendNewResult(byte[]? replay, int daoHang, int guanQia, int continues)
+    // On the packing thread, with what was noted at the press: the result's entry is made there too.
+    private void KeepReplay(byte[] replay)
+    {
+        ReplayLibrary.KeepAside(replay, _packedDaoHang);
+        _packedEntry = ResultEntry(replay);
+    }
+
+    // A replay that could not be packed, or a game not recorded, leaves no entry made ahead.
+    private void SendNewResult(byte[]? replay)
     {
         _packing = false;
-        _result = GameBackend.outbox.Add(new UpdatePlayerStatisticsRequest(
-        [
-            new StatisticValue(StatisticNames.DaoHang, daoHang),
-            new StatisticValue(StatisticNames.GuanQia, guanQia),
-        ], replay));
-        _continuesAtResult = continues;
+        var entry = _packedEntry ?? ResultEntry(replay);
+        _packedEntry = null;
+        _result = GameBackend.outbox.Add(entry);
+        _continuesAtResult = _packedContinues;
         SendResult();
     }
+
+    private OutboxEntry ResultEntry(byte[]? replay) => UploadOutbox.Entry(new UpdatePlayerStatisticsRequest(
+        [
+            new StatisticValue(StatisticNames.DaoHang, _packedDaoHang),
+            new StatisticValue(StatisticNames.GuanQia, _packedGuanQia),
+        ], replay));
 
     private void SendResult()
     {
@@ -260,9 +301,9 @@ public sealed class GameOverPanel : PanelBase
 
     private void ShowUpload(string line, bool uploading, bool offerReturn)
     {
-        OwnWidget<Text>(UploadStatusName).text = line;
-        OwnWidget<Button>("FanHui").dimmed = uploading;
-        OwnWidget<Button>(ReturnLaterName).sceneObject.SetActive(offerReturn);
+        _uploadStatus.text = line;
+        _fanHui.dimmed = uploading;
+        _returnLater.sceneObject.SetActive(offerReturn);
     }
 
     private void LoadVideo()
@@ -273,8 +314,8 @@ public sealed class GameOverPanel : PanelBase
 
     private void ShowContinue(bool ready, string hint)
     {
-        OwnWidget<Button>("XuMing").dimmed = !ready;
-        OwnWidget<Text>(ContinueHintName).text = hint;
+        _xuMing.dimmed = !ready;
+        _continueHintText.text = hint;
     }
 
     private void OnVideoLoaded(string placementId)
@@ -302,7 +343,7 @@ public sealed class GameOverPanel : PanelBase
         }
 
         LoadVideo();
-        OwnWidget<Text>(ContinueHintName).text = VideoNotWatched;
+        _continueHintText.text = VideoNotWatched;
     }
 
     private void OnVideoFailed(string placementId)

@@ -16,6 +16,7 @@ public sealed class UploadOutbox : IDisposable
     public const string FileName = "outbox.json";
 
     private const int FileRoom = 256 * 1024;
+    private const int EntriesRoom = 8;
 
     private readonly IBackend _backend;
     private readonly RetryTimer _retry;
@@ -31,6 +32,11 @@ public sealed class UploadOutbox : IDisposable
     private readonly HashSet<string> _late;
     private bool _sending;
 
+    // The entry on its way, one at a time, and its answers' handlers, made once: a send made a closure over it.
+    private OutboxEntry? _sent;
+    private readonly Action<UpdatePlayerStatisticsResult> _onConfirmed;
+    private readonly Action<BackendError> _onFailed;
+
     /// <param name="backend">Where the results go.</param>
     /// <param name="dataFolder">The user's data folder; the file is made there at the first result.</param>
     /// <param name="clock">Times the waits between tries; the system clock by default.</param>
@@ -42,6 +48,10 @@ public sealed class UploadOutbox : IDisposable
         _retry = new RetryTimer(clock ?? TimeProvider.System, SendNow);
         FilePath = Path.GetFullPath(Path.Join(dataFolder, FileName));
         _entries = Load(FilePath);
+        // Room for a few results from the start, as the file has: the first result grew the list in its frame.
+        _entries.EnsureCapacity(EntriesRoom);
+        _onConfirmed = _ => OnConfirmed(_sent!);
+        _onFailed = error => OnFailed(_sent!, error);
         _json = new Utf8JsonWriter(_file, OutboxFile.WriterOptions);
         // The serializer's first writing of the file makes its ways of writing it, some 170 KB: made now, with the
         // outbox, instead of at the first save, in the frame of a game's upload.
@@ -72,13 +82,24 @@ public sealed class UploadOutbox : IDisposable
     public bool IsSending => _sending;
 
     /// <summary>Keeps a result, on disk when it can; it is sent with the next try (<see cref="SendNow"/>).</summary>
-    public OutboxEntry Add(UpdatePlayerStatisticsRequest request)
+    public OutboxEntry Add(UpdatePlayerStatisticsRequest request) => Add(Entry(request));
+
+    /// <summary>Keeps a result's entry made by <see cref="Entry"/>, as <see cref="Add(UpdatePlayerStatisticsRequest)"/>
+    /// keeps a result.</summary>
+    public OutboxEntry Add(OutboxEntry entry)
     {
-        ArgumentNullException.ThrowIfNull(request);
-        var entry = new OutboxEntry(Guid.NewGuid().ToString("N"), request);
+        ArgumentNullException.ThrowIfNull(entry);
         _entries.Add(entry);
         Save();
         return entry;
+    }
+
+    /// <summary>The entry of a result, under an identifier of its own, for <see cref="Add(OutboxEntry)"/>: it can be
+    /// made on any thread, ahead of the frame that keeps it.</summary>
+    public static OutboxEntry Entry(UpdatePlayerStatisticsRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        return new OutboxEntry(Guid.NewGuid().ToString("N"), request);
     }
 
     public bool Contains(OutboxEntry entry) => _entries.Contains(entry);
@@ -92,10 +113,11 @@ public sealed class UploadOutbox : IDisposable
         _retry.Cancel();
         var head = _entries[0];
         _sending = true;
+        _sent = head;
         try
         {
             var request = _late.Contains(head.Id) ? head.Request with { FromOutbox = true } : head.Request;
-            _backend.UpdatePlayerStatistics(request, _ => OnConfirmed(head), error => OnFailed(head, error));
+            _backend.UpdatePlayerStatistics(request, _onConfirmed, _onFailed);
         }
         catch (NotLoggedInException exception)
         {

@@ -9,7 +9,8 @@ namespace HexPop.Desktop.Tests;
 /// too, from a while after its start to its first defeat, after the first game was lost, continued by video, lost
 /// again and uploaded. The second game records into the room the first grew and rises through levels the first
 /// never reached. The frame of the first game's first defeat, and the second game's start, from the press of Start
-/// through its first frames, are counted on their own.
+/// through its first frames, are counted on their own; then the second game's upload, its press and the frames its
+/// replay is packed in, until its result goes into the outbox.
 /// </summary>
 internal sealed record SteadyPlay(
     FrameAllocations first,
@@ -18,6 +19,8 @@ internal sealed record SteadyPlay(
     FrameAllocations secondStart,
     FrameAllocations second,
     int secondLevelsRisen,
+    FrameAllocations upload,
+    int uploadFrames,
     string logged)
 {
     public const int WarmUpFrames = 75 * 60;
@@ -80,7 +83,24 @@ internal sealed record SteadyPlay(
                 break;
             second.Count(Scene.frameCount, inFrame);
         }
-        return new SteadyPlay(first, scoreChanged, firstDefeat, starting, second, Level() - levelAfterWarmUp, logged());
+        var levelsRisen = Level() - levelAfterWarmUp;
+
+        // The second game goes on through its continue to its upload, where the first game's upload made what is
+        // made once; from its press on, until the frame its result goes into the outbox, the frames are counted.
+        var upload = new FrameAllocations();
+        var uploadFrames = 0;
+        var kept = GameBackend.outbox.Entries.Count;
+        while (Scene.frameCount < LastFrame)
+        {
+            var inFrame = Frame(secondPlayer, Scene.frameCount - secondStart);
+            if (GameBackend.outbox.Entries.Count != kept)
+                break;
+            if (!IsUploading())
+                continue;
+            upload.Count(Scene.frameCount, inFrame);
+            uploadFrames++;
+        }
+        return new SteadyPlay(first, scoreChanged, firstDefeat, starting, second, levelsRisen, upload, uploadFrames, logged());
     }
 
     private static long Frame(ScriptedPlay player, long frame)
@@ -95,6 +115,9 @@ internal sealed record SteadyPlay(
 
     // The defeat's screen stands, with its way back to the start screen.
     private static bool IsLost() => SceneObject.Find("FanHui") is not null;
+
+    // The way back is dimmed from the press of upload until the answer.
+    private static bool IsUploading() => SceneObject.Find("FanHui")?.GetComponent<Button>() is { dimmed: true };
 
     private static float Score() => Contexts.sharedInstance.player.playerPlayerEntity!.fengshuCurrent.Value;
 

@@ -147,6 +147,18 @@ public sealed class UploadOutboxTests : BackendTestBase
         Assert.Contains(LogLines.messages, line => line.Contains("cannot be written", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task An_entry_made_ahead_on_another_thread_is_kept_on_disk_after_those_before_it()
+    {
+        using var outbox = NewOutbox();
+        outbox.Add(Result(570, 1));
+        var ahead = await Task.Run(() => UploadOutbox.Entry(Result(5010, 3)));
+
+        outbox.Add(ahead);
+
+        Assert.Equal([Result(570, 1), Result(5010, 3)], NewOutbox().Entries.Select(entry => entry.Request), RequestComparer.Instance);
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("""{"version":2,"entries":[]}""")]

@@ -1,0 +1,46 @@
+namespace Engine.Tests;
+
+public sealed class LogLineTests : EngineTest
+{
+    // The time stamp and the space after it.
+    private const int StampLength = 24;
+
+    [Fact]
+    public void Lines_longer_than_any_before_and_in_any_script_are_written_whole_each_on_its_own()
+    {
+        var logFile = Path.Join(folder, "hexpop.log");
+        string[] messages = ["short", new string('長', 700), "short again", $"{new string('x', 3000)} end", "上传到排行榜成功"];
+
+        Log.OpenFile(logFile);
+        foreach (var message in messages)
+            Log.Warning(message);
+        Log.CloseFile();
+
+        Assert.Equal(messages.Select(message => "WARN  " + message), File.ReadAllLines(logFile).Select(line => line[StampLength..]));
+    }
+
+    [Fact]
+    public void A_line_to_the_console_and_the_file_allocates_nothing_once_a_line_as_long_was_written()
+    {
+        log.Dispose();
+        var standardError = Console.Error;
+        Console.SetError(TextWriter.Null);
+        Log.writesToConsole = true;
+        Log.OpenFile(Path.Join(folder, "hexpop.log"));
+        try
+        {
+            Log.Info("上传到排行榜成功");
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 10; i++)
+                Log.Info("上传到排行榜成功");
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(0, allocated);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Console.SetError(standardError);
+        }
+    }
+}

@@ -90,8 +90,8 @@ public sealed class GameOverPanel : PanelBase
     {
         Prepare("ResultLevel", "到达" + StatusNumbers.LevelNameCharacters);
         Prepare("ResultDaoHang", "道行 " + StatusNumbers.ScoreCharacters);
-        StatusNumbers.Prepare(OwnWidget<Text>("ResultLevel"));
-        StatusNumbers.Prepare(OwnWidget<Text>("ResultDaoHang"));
+        StatusNumbers.Prepare(_resultLevel);
+        StatusNumbers.Prepare(_resultDaoHang);
         foreach (var line in (string[])[Uploading, KeptForLater, NotSaved, Refused, Outdated])
         {
             Prepare(UploadStatusName, line);

@@ -76,8 +76,8 @@ public sealed class GameOverPanel : PanelBase
         _fanHui = OwnWidget<Button>("FanHui");
         _xuMing = OwnWidget<Button>("XuMing");
         _returnLater = OwnWidget<Button>(ReturnLaterName);
-        FindWidget<Button>("FanHui").pressed += OnFanHui;
-        FindWidget<Button>("XuMing").pressed += OnXuMing;
+        _fanHui.pressed += OnFanHui;
+        _xuMing.pressed += OnXuMing;
         _returnLater.pressed += OnReturnLater;
         _continueHint = _continueHintText.text;
         PrepareLines();

@@ -6,10 +6,11 @@ public sealed class LogLineTests : EngineTest
     private const int StampLength = 24;
 
     [Fact]
-    public void Lines_longer_than_any_before_and_in_any_script_are_written_whole_each_on_its_own()
+    public void Lines_longer_than_any_before_or_than_the_kept_room_and_in_any_script_are_written_whole_each_on_its_own()
     {
         var logFile = Path.Join(folder, "hexpop.log");
-        string[] messages = ["short", new string('長', 700), "short again", $"{new string('x', 3000)} end", "上传到排行榜成功"];
+        string[] messages = ["short", new string('長', 700), "short again", $"{new string('x', 3000)} end", "上传到排行榜成功",
+            $"{new string('栈', 9000)} past the kept room", "short after"];
 
         Log.OpenFile(logFile);
         foreach (var message in messages)

@@ -17,8 +17,11 @@ public static class Log
     private static int _dropped;
 
     // Each line is stamped and encoded into room kept under the gate, grown only past the longest line yet: a line
-    // made its string, its line break's string and its bytes, on whichever thread logged, the frame loop's too.
+    // made its string, its line break's string and its bytes, on whichever thread logged, the frame loop's too. A line
+    // past the bound (an exception's stack) gets room of its own, so that one does not keep its size for the run.
     private const int StampRoom = 64;
+    private const int KeptLineBound = 4096;
+    private static readonly int KeptBytesBound = Encoding.UTF8.GetMaxByteCount(KeptLineBound) + 1;
     private static char[] _line = new char[256];
     private static byte[] _bytes = new byte[1024];
 
@@ -169,10 +172,7 @@ public static class Log
     private static ReadOnlySpan<char> Stamped(LogEntry entry)
     {
         var tag = LogEntry.LevelTag(entry.level);
-        var room = StampRoom + tag.Length + entry.message.Length + 2;
-        if (_line.Length < room)
-            _line = new char[Math.Max(room, 2 * _line.Length)];
-        var line = _line.AsSpan();
+        var line = RoomFor(ref _line, StampRoom + tag.Length + entry.message.Length + 2, KeptLineBound).AsSpan();
         DateTimeOffset.Now.TryFormat(line, out var length, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.CurrentCulture);
         line[length++] = ' ';
         tag.CopyTo(line[length..]);
@@ -185,12 +185,20 @@ public static class Log
     // Called under the gate: the bytes last until the next line is encoded.
     private static ReadOnlySpan<byte> LineBytes(ReadOnlySpan<char> line)
     {
-        var room = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
-        if (_bytes.Length < room)
-            _bytes = new byte[Math.Max(room, 2 * _bytes.Length)];
-        var length = Encoding.UTF8.GetBytes(line, _bytes);
-        _bytes[length++] = (byte)'\n';
-        return _bytes.AsSpan(0, length);
+        var bytes = RoomFor(ref _bytes, Encoding.UTF8.GetMaxByteCount(line.Length) + 1, KeptBytesBound);
+        var length = Encoding.UTF8.GetBytes(line, bytes);
+        bytes[length++] = (byte)'\n';
+        return bytes.AsSpan(0, length);
+    }
+
+    private static T[] RoomFor<T>(ref T[] kept, int needed, int bound)
+    {
+        if (needed <= kept.Length)
+            return kept;
+        if (needed > bound)
+            return new T[needed];
+        kept = new T[Math.Min(bound, Math.Max(needed, 2 * kept.Length))];
+        return kept;
     }
 
     private static string OneLine(string message) =>

@@ -21,11 +21,15 @@ internal sealed class StoreTransaction(StoreEngine engine, DbConnection connecti
         return value is DBNull ? null : value;
     }
 
-    public async Task<List<T>> ReadAsync<T>(string sql, Func<DbDataReader, T> readRow, params (string Name, object? Value)[] parameters)
+    public Task<List<T>> ReadAsync<T>(string sql, Func<DbDataReader, T> readRow, params (string Name, object? Value)[] parameters) =>
+        ReadAsync(sql, readRow, 0, parameters);
+
+    /// <summary>The rows of a statement, in a list with room for <paramref name="expectedRows"/> from the start.</summary>
+    public async Task<List<T>> ReadAsync<T>(string sql, Func<DbDataReader, T> readRow, int expectedRows, params (string Name, object? Value)[] parameters)
     {
         await using var lent = Command(sql, parameters);
         await using var reader = await lent.Command.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
-        var rows = new List<T>();
+        var rows = new List<T>(expectedRows);
         while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
             rows.Add(readRow(reader));
         return rows;

@@ -32,6 +32,9 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
     private const string SelectStatistics =
         "SELECT statistics.name, statistics.value FROM players LEFT JOIN statistics ON statistics.player_id = players.id WHERE players.id = @player";
 
+    // A page asked for with a large count may hold far fewer rows: room for more is made as they come.
+    private const int MostRowsAllottedAtOnce = 128;
+
     private readonly TimeProvider _clock = clock ?? TimeProvider.System;
     private readonly SemaphoreSlim _schemaGate = new(1, 1);
     private volatile bool _schemaReady;
@@ -84,15 +87,21 @@ public sealed partial class SqlPlayerStore(StoreEngine engine, TimeProvider? clo
         RequireStatisticName(statistic);
         if (startPosition < 0 || maxCount < 0)
             throw new StoreException(StoreFailure.InvalidRequest, "The start position and the count cannot be negative.");
-        var page = await RunStatementAsync(transaction => transaction.ReadAsync(
+        // Each row is made as it is read, in a list with room for the page from the start: the rows' columns went
+        // through a growing list of tuples first, the most the server allocated for an uncached page.
+        return await RunStatementAsync(transaction =>
+        {
+            var position = startPosition;
+            return transaction.ReadAsync(
                 engine.LeaderboardPageSql,
-                row => (name: row.IsDBNull(0) ? null : row.GetString(0), value: row.GetInt32(1), replay: row.IsDBNull(2) ? null : row.GetString(2), offline: row.GetBoolean(3), alongside: row.IsDBNull(4) ? (int?)null : row.GetInt32(4)),
+                row => new LeaderboardRow(
+                    position++, row.IsDBNull(0) ? null : row.GetString(0), row.GetInt32(1), row.IsDBNull(2) ? null : row.GetString(2), row.GetBoolean(3), row.IsDBNull(4) ? null : row.GetInt32(4)),
+                Math.Min(maxCount, MostRowsAllottedAtOnce),
                 ("name", statistic),
                 ("alongside", alongside),
                 ("start", startPosition),
-                ("count", maxCount)), cancellationToken)
-            .ConfigureAwait(false);
-        return [.. page.Select((entry, index) => new LeaderboardRow(startPosition + index, entry.name, entry.value, entry.replay, entry.offline, entry.alongside))];
+                ("count", maxCount));
+        }, cancellationToken).ConfigureAwait(false);
     }
 
     public async Task<IReadOnlyList<StatisticValue>> GetStatisticsAsync(

@@ -21,11 +21,15 @@ internal sealed class StoreTransaction(StoreEngine engine, DbConnection connecti
         return value is DBNull ? null : value;
     }
 
-    public async Task<List<T>> ReadAsync<T>(string sql, Func<DbDataReader, T> readRow, params (string Name, object? Value)[] parameters)
+    public Task<List<T>> ReadAsync<T>(string sql, Func<DbDataReader, T> readRow, params (string Name, object? Value)[] parameters) =>
+        ReadAsync(sql, readRow, 0, parameters);
+
+    /// <summary>The rows of a statement, in a list with room for <paramref name="expectedRows"/> from the start.</summary>
+    public async Task<List<T>> ReadAsync<T>(string sql, Func<DbDataReader, T> readRow, int expectedRows, params (string Name, object? Value)[] parameters)
     {
         await using var lent = Command(sql, parameters);
         await using var reader = await lent.Command.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
-        var rows = new List<T>();
+        var rows = new List<T>(expectedRows);
         while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
             rows.Add(readRow(reader));
         return rows;
@@ -96,9 +100,29 @@ internal sealed class StoreTransaction(StoreEngine engine, DbConnection connecti
         var sent = engine.Sent(sql);
         var (command, owned) = engine.CommandFor(connection, sent.Text);
         command.Transaction = transaction;
-        command.Parameters.Clear();
-        AddParameters(command.Parameters, command.CreateParameter, sent, parameters);
+        if (owned || !TrySetValues(command.Parameters, sent, parameters))
+        {
+            command.Parameters.Clear();
+            AddParameters(command.Parameters, command.CreateParameter, sent, parameters);
+        }
         return new LentCommand(command, owned);
+    }
+
+    // A kept command's parameters, made at its first use, take the new values in place when they have the same
+    // names in the same order (every call site passes its statement's the same way); otherwise they are made anew.
+    private static bool TrySetValues(DbParameterCollection kept, SentStatement sent, (string Name, object? Value)[] parameters)
+    {
+        if (sent.Positions is not null || kept.Count != parameters.Length)
+            return false;
+        for (var index = 0; index < parameters.Length; index++)
+        {
+            var keptName = kept[index].ParameterName;
+            if (keptName.Length != parameters[index].Name.Length + 1 || keptName[0] != '@' || !keptName.AsSpan(1).SequenceEqual(parameters[index].Name))
+                return false;
+        }
+        for (var index = 0; index < parameters.Length; index++)
+            kept[index].Value = parameters[index].Value ?? DBNull.Value;
+        return true;
     }
 
     /// <summary>A command for one use, disposed afterwards only when it is not one the engine keeps.</summary>

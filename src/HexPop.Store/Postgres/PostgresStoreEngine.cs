@@ -33,10 +33,18 @@ public sealed class PostgresStoreEngine : StoreEngine
         if (!settings.ContainsKey("Multiplexing"))
             settings.Multiplexing = true;
         Location = $"postgresql://{settings.Host}:{settings.Port}/{settings.Database}";
+        var options = settings.Options;
+        // The planner weighed a page's limit and offset at every run and kept planning it anew (its one plan for any
+        // limit looked costlier), which took the database longer than running it. The shared connections run lookups
+        // by key and the pages, each served by one plan for all values, unless the string chose otherwise.
+        if (options?.Contains("plan_cache_mode", StringComparison.Ordinal) != true)
+            settings.Options = $"{options} -c plan_cache_mode=force_generic_plan".TrimStart();
         _dataSource = NpgsqlDataSource.Create(settings);
         // A batch that commits by itself goes on a connection of its own, written and read by its caller: on a shared
         // one it waited behind the others' statements and commits, and for the write loop's and the read loop's turns.
+        // Its statement is planned for each batch's own arrays, as the database chooses.
         settings.Multiplexing = false;
+        settings.Options = options;
         _unsharedSource = NpgsqlDataSource.Create(settings);
     }
 

@@ -135,7 +135,9 @@ public sealed class SqliteStoreEngine : StoreEngine
         """;
 
     // The page's rows are found and skipped in the rank index alone, which holds every column they are ordered by;
-    // only the rows of the page itself are joined to their players, their replays and their other statistic.
+    // only the rows of the page itself are joined to their players, their replays and their other statistic. The
+    // limit and the offset are expressions, not bare parameters: SQLite plans a statement with a bare one's value,
+    // so each new binding made it parse and plan the statement again, which cost twice what running it did.
     protected internal override string LeaderboardPageSql =>
         """
         SELECT players.display_name, page.value, entry.replay_id, entry.offline, beside.value
@@ -144,7 +146,7 @@ public sealed class SqliteStoreEngine : StoreEngine
             FROM statistics INDEXED BY statistics_rank
             WHERE name = @name
             ORDER BY value DESC, reached_at, player_id
-            LIMIT @count OFFSET @start
+            LIMIT @count + 0 OFFSET @start + 0
         ) AS page
         JOIN statistics AS entry ON entry.player_id = page.player_id AND entry.name = @name
         JOIN players ON players.id = page.player_id

@@ -27,6 +27,9 @@ public sealed class UploadOutbox : IDisposable
     private readonly KeptRoomWriter _file = new(FileRoom);
     private readonly Utf8JsonWriter _json;
 
+    // The file's paths are found once: each save found them anew.
+    private readonly AtomicFile _saved;
+
     // Entries that could not go out when their game ended: a server does not hold their time since the game's start
     // against them (it could not see them sooner), and marks them played offline.
     private readonly HashSet<string> _late;
@@ -56,6 +59,7 @@ public sealed class UploadOutbox : IDisposable
         // The serializer's first writing of the file makes its ways of writing it, some 170 KB: made now, with the
         // outbox, instead of at the first save, in the frame of a game's upload.
         WriteFile([]);
+        _saved = new AtomicFile(FilePath);
         _late = [.. _entries.Select(entry => entry.Id)];
         IsSaved = true;
     }
@@ -167,7 +171,7 @@ public sealed class UploadOutbox : IDisposable
     {
         try
         {
-            AtomicFile.Write(FilePath, WriteFile(_entries));
+            _saved.Write(WriteFile(_entries));
             IsSaved = true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

@@ -56,9 +56,6 @@ public sealed class UploadOutbox : IDisposable
         _onConfirmed = _ => OnConfirmed(_sent!);
         _onFailed = error => OnFailed(_sent!, error);
         _json = new Utf8JsonWriter(_file, OutboxFile.WriterOptions);
-        // The serializer's first writing of the file makes its ways of writing it, some 170 KB: made now, with the
-        // outbox, instead of at the first save, in the frame of a game's upload.
-        WriteFile([]);
         _saved = new AtomicFile(FilePath);
         _late = [.. _entries.Select(entry => entry.Id)];
         IsSaved = true;
@@ -181,7 +178,7 @@ public sealed class UploadOutbox : IDisposable
         }
     }
 
-    private ReadOnlySpan<byte> WriteFile(IEnumerable<OutboxEntry> entries)
+    private ReadOnlySpan<byte> WriteFile(List<OutboxEntry> entries)
     {
         _file.Clear();
         _json.Reset();

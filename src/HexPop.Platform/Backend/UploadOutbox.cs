@@ -123,10 +123,13 @@ public sealed class UploadOutbox : IDisposable
         catch (NotLoggedInException exception)
         {
             // Nobody can be logged in yet; the next login's handler or the next try sends it.
-            var error = new BackendError(BackendErrorCode.Unavailable, exception.Message);
-            MainThread.Enqueue(() => OnFailed(head, error));
+            FailInNextFrame(head, new BackendError(BackendErrorCode.Unavailable, exception.Message));
         }
     }
+
+    // Its own method, so that the closure is made only on this way: over a variable of the send, it was made at
+    // every send, and at every confirmation's look for the next entry.
+    private void FailInNextFrame(OutboxEntry entry, BackendError error) => MainThread.Enqueue(() => OnFailed(entry, error));
 
     public void Dispose() => _retry.Dispose();
 

@@ -30,11 +30,11 @@ public sealed class LogLineTests : EngineTest
         Log.OpenFile(logFile);
         Log.Info($"{count} still waiting; next try in {seconds:0} s.");
         Log.Warning($"[{count,4}] {name}");
-        Log.Error($"{new string('x', 3000)} {count}");
+        Log.Error($"{new string('x', 3000)} {-count}");
         Log.CloseFile();
 
         Assert.Equal(
-            ["INFO  3 still waiting; next try in 13 s.", "WARN  [   3] 泡泡 | second line", $"ERROR {new string('x', 3000)} 3"],
+            ["INFO  3 still waiting; next try in 13 s.", "WARN  [   3] 泡泡 | second line", $"ERROR {new string('x', 3000)} -3"],
             File.ReadAllLines(logFile).Select(line => line[StampLength..]));
     }
 

@@ -13,6 +13,9 @@ public ref struct LogLine
     // Longer messages go on in room the string handler rents, as it does without this.
     private const int RoomLength = 512;
 
+    // Room for any number with its sign; a culture's longer sign goes the handler's way.
+    private const int IntDigits = 16;
+
     // Taken while a message is made, so that a message made while formatting another has room of its own.
     [ThreadStatic]
     private static char[]? _threadRoom;
@@ -42,6 +45,18 @@ public ref struct LogLine
 
     /// <summary>Adds a part of the message.</summary>
     public void AppendFormatted<T>(T value, int alignment, string? format) => _text.AppendFormatted(value, alignment, format);
+
+    /// <summary>Adds a part of the message.</summary>
+    public void AppendFormatted(int value)
+    {
+        // Formatted here, as the handler would: its generic way boxed the number, 24 B, while the runtime measured
+        // that code for its next compilation.
+        Span<char> digits = stackalloc char[IntDigits];
+        if (value.TryFormat(digits, out var length, default, provider: null))
+            _text.AppendFormatted(digits[..length]);
+        else
+            _text.AppendFormatted(value);
+    }
 
     /// <summary>Adds a part of the message.</summary>
     public void AppendFormatted(ReadOnlySpan<char> value) => _text.AppendFormatted(value);

@@ -21,7 +21,28 @@ public sealed class LogLineTests : EngineTest
     }
 
     [Fact]
-    public void A_line_to_the_console_and_the_file_allocates_nothing_once_a_line_as_long_was_written()
+    public void Lines_with_values_in_them_are_written_as_their_strings_would_be_each_on_its_own()
+    {
+        var logFile = Path.Join(folder, "hexpop.log");
+        var count = 3;
+        var seconds = 12.6;
+        var name = "泡泡\nsecond line";
+
+        Log.OpenFile(logFile);
+        Log.Info($"{count} still waiting; next try in {seconds:0} s.");
+        Log.Warning($"[{count,4}] {name}");
+        Log.Error($"{new string('x', 3000)} {-count}");
+        Log.CloseFile();
+
+        Assert.Equal(
+            ["INFO  3 still waiting; next try in 13 s.", "WARN  [   3] 泡泡 | second line", $"ERROR {new string('x', 3000)} -3"],
+            File.ReadAllLines(logFile).Select(line => line[StampLength..]));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_line_to_the_console_and_the_file_allocates_nothing_once_a_line_as_long_was_written(bool withValues)
     {
         log.Dispose();
         var standardError = Console.Error;
@@ -30,10 +51,10 @@ public sealed class LogLineTests : EngineTest
         Log.OpenFile(Path.Join(folder, "hexpop.log"));
         try
         {
-            Log.Info("上传到排行榜成功");
+            Line(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 10; i++)
-                Log.Info("上传到排行榜成功");
+                Line(i);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
             Assert.Equal(0, allocated);
@@ -42,6 +63,14 @@ public sealed class LogLineTests : EngineTest
         {
             Log.CloseFile();
             Console.SetError(standardError);
+        }
+
+        void Line(int count)
+        {
+            if (withValues)
+                Log.Info($"Outbox: a result was confirmed; {count} still waiting.");
+            else
+                Log.Info("上传到排行榜成功");
         }
     }
 }

@@ -34,11 +34,20 @@ public static class Log
     /// <summary>Writes a note about normal operation.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>Writes a note about normal operation, with values in it.</summary>
+    public static void Info(ref LogLine message) => Write(LogLevel.Info, ref message);
+
     /// <summary>Writes a warning.</summary>
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
+    /// <summary>Writes a warning, with values in it.</summary>
+    public static void Warning(ref LogLine message) => Write(LogLevel.Warning, ref message);
+
     /// <summary>Writes a failure.</summary>
     public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Writes a failure, with values in it.</summary>
+    public static void Error(ref LogLine message) => Write(LogLevel.Error, ref message);
 
     /// <summary>Writes a failure with its exception (type, message and stack) as one line.</summary>
     public static void Exception(Exception exception, string context)
@@ -50,14 +59,30 @@ public static class Log
     /// <summary>Writes an entry of the given level.</summary>
     public static void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, OneLine(message));
+        ArgumentNullException.ThrowIfNull(message);
+        Write(level, OneLine(message).AsSpan());
+    }
+
+    private static void Write(LogLevel level, ref LogLine message)
+    {
+        var text = message.text;
+        if (text.ContainsAny('\r', '\n'))
+            Write(level, text.ToString());
+        else
+            Write(level, text);
+        message.Clear();
+    }
+
+    // The message is one line.
+    private static void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
         lock (_gate)
         {
             foreach (var capture in _captures)
-                capture.Add(entry);
+                capture.Add(level, message);
             if (!writesToConsole && _file is null)
                 return;
-            var line = Stamped(entry);
+            var line = Stamped(level, message);
             if (writesToConsole)
                 Console.Error.WriteLine(line);
             if (_file is not null)
@@ -137,7 +162,7 @@ public static class Log
     private static byte[] DroppedCountAnd(ReadOnlySpan<char> line)
     {
         var kept = line.ToString();
-        var count = Stamped(new LogEntry(LogLevel.Warning, $"{_dropped} log lines were dropped: the log file could not be written.")).ToString();
+        var count = Stamped(LogLevel.Warning, $"{_dropped} log lines were dropped: the log file could not be written.").ToString();
         return Encoding.UTF8.GetBytes($"{count}\n{kept}\n");
     }
 
@@ -169,17 +194,17 @@ public static class Log
     }
 
     // Called under the gate: the line lasts until the next one is stamped.
-    private static ReadOnlySpan<char> Stamped(LogEntry entry)
+    private static ReadOnlySpan<char> Stamped(LogLevel level, ReadOnlySpan<char> message)
     {
-        var tag = LogEntry.LevelTag(entry.level);
-        var line = RoomFor(ref _line, StampRoom + tag.Length + entry.message.Length + 2, KeptLineBound).AsSpan();
+        var tag = LogEntry.LevelTag(level);
+        var line = RoomFor(ref _line, StampRoom + tag.Length + message.Length + 2, KeptLineBound).AsSpan();
         DateTimeOffset.Now.TryFormat(line, out var length, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.CurrentCulture);
         line[length++] = ' ';
         tag.CopyTo(line[length..]);
         length += tag.Length;
         line[length++] = ' ';
-        entry.message.CopyTo(line[length..]);
-        return line[..(length + entry.message.Length)];
+        message.CopyTo(line[length..]);
+        return line[..(length + message.Length)];
     }
 
     // Called under the gate: the bytes last until the next line is encoded.

@@ -1,9 +1,14 @@
+using System.Text;
+
 namespace Engine;
 
 /// <summary>Records every log entry written while it is open; made by <see cref="Log.Capture"/>.</summary>
 public sealed class LogCapture : IDisposable
 {
-    private readonly List<LogEntry> _entries = [];
+    // The messages' characters go into room kept for them, and become strings only when read: a capture open over
+    // a game, to tell its log when a test fails, would otherwise make a string of every line it logs.
+    private readonly StringBuilder _text = new(16 * 1024);
+    private readonly List<(LogLevel level, int start, int length)> _entries = new(256);
 
     internal LogCapture()
     {
@@ -15,7 +20,7 @@ public sealed class LogCapture : IDisposable
         get
         {
             lock (_entries)
-                return [.. _entries];
+                return [.. _entries.Select(entry => new LogEntry(entry.level, _text.ToString(entry.start, entry.length)))];
         }
     }
 
@@ -28,9 +33,12 @@ public sealed class LogCapture : IDisposable
     /// <summary>Stops recording.</summary>
     public void Dispose() => Log.Release(this);
 
-    internal void Add(LogEntry entry)
+    internal void Add(LogLevel level, ReadOnlySpan<char> message)
     {
         lock (_entries)
-            _entries.Add(entry);
+        {
+            _entries.Add((level, _text.Length, message.Length));
+            _text.Append(message);
+        }
     }
 }

@@ -1,46 +1,85 @@
+using Microsoft.Win32.SafeHandles;
+
 namespace Engine;
 
 /// <summary>
 /// Replaces a file as one step: the new contents go to a temporary file beside it, which is flushed to the disk and
 /// then renamed over the old one, so that a crash, a kill or a full disk leaves either the old file or the new one,
-/// never a part. The file is readable by the user only.
+/// never a part. The file is readable by the user only. A file written again and again, in the middle of play, keeps
+/// one of these: it finds its full path, its folder and its temporary name once, so that a write makes nothing but
+/// the temporary file's handle. One write at a time.
 /// </summary>
-public static class AtomicFile
+public sealed class AtomicFile
 {
-    /// <summary>
-    /// Writes <paramref name="contents"/> to <paramref name="path"/>, creating its folder. On failure the old file
-    /// stands as it was, no temporary file stays, and the <see cref="IOException"/> or
-    /// <see cref="UnauthorizedAccessException"/> is thrown.
-    /// </summary>
-    public static void Write(string path, ReadOnlySpan<byte> contents)
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    private readonly string _path;
+    private readonly string? _folder;
+    private readonly string _temporary;
+    private bool _folderMade;
+
+    /// <param name="path">The file; its folder is made at the first write.</param>
+    public AtomicFile(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null)
-            Directory.CreateDirectory(folder);
-        var temporary = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+        _path = Path.GetFullPath(path);
+        _folder = Path.GetDirectoryName(_path);
+        _temporary = $"{_path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+    }
+
+    /// <summary>
+    /// Writes <paramref name="contents"/> to <paramref name="path"/> once, creating its folder, as
+    /// <see cref="Write(ReadOnlySpan{byte})"/> does.
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> contents) => new AtomicFile(path).Write(contents);
+
+    /// <summary>
+    /// Writes <paramref name="contents"/> to the file, creating its folder at the first write and again whenever it
+    /// is found gone. On failure the old file stands as it was, no temporary file stays, and the
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> is thrown.
+    /// </summary>
+    public void Write(ReadOnlySpan<byte> contents)
+    {
+        if (!_folderMade)
+            MakeFolder();
         try
         {
-            using (var stream = new FileStream(temporary, OwnerOnly()))
+            using (var temporary = CreateTemporary())
             {
-                stream.Write(contents);
-                stream.Flush(flushToDisk: true);
+                // Owner-only before its first byte is written.
+                if (!OperatingSystem.IsWindows())
+                    File.SetUnixFileMode(temporary, OwnerOnly);
+                RandomAccess.Write(temporary, contents, fileOffset: 0);
+                RandomAccess.FlushToDisk(temporary);
             }
-            File.Move(temporary, path, overwrite: true);
+            File.Move(_temporary, _path, overwrite: true);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temporary);
+            TryDelete(_temporary);
             throw;
         }
     }
 
-    private static FileStreamOptions OwnerOnly()
+    private void MakeFolder()
     {
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        return options;
+        if (_folder is not null)
+            Directory.CreateDirectory(_folder);
+        _folderMade = true;
+    }
+
+    private SafeFileHandle CreateTemporary()
+    {
+        try
+        {
+            return File.OpenHandle(_temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // The folder was removed since it was made.
+            MakeFolder();
+            return File.OpenHandle(_temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
     }
 
     private static void TryDelete(string path)

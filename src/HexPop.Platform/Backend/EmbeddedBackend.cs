@@ -12,7 +12,7 @@ namespace HexPop.Platform.Backend;
 /// the file is never replaced. The player's own machine is trusted: results are kept as reported, their replays
 /// beside them for watching, and games are played with seeds of their own.
 /// </summary>
-public sealed class EmbeddedBackend : IBackend, IDisposable
+public sealed partial class EmbeddedBackend : IBackend, IDisposable
 {
     /// <summary>The name of the database file inside the data folder.</summary>
     public const string DatabaseFileName = "backend.db";
@@ -23,6 +23,15 @@ public sealed class EmbeddedBackend : IBackend, IDisposable
     // Written only when a login answer is delivered, on the frame loop's thread.
     private volatile Session? _session;
 
+    // The calls for the player, one kept for each kind of call.
+    private readonly StoreCall<object?, AccountInfoResult> _accountInfo;
+    private readonly StoreCall<UpdateDisplayNameRequest, UpdateDisplayNameResult> _displayNameUpdate;
+    private readonly StoreCall<LeaderboardRequest, LeaderboardResult> _leaderboard;
+    private readonly StoreCall<PlayerStatisticsRequest, PlayerStatisticsResult> _statistics;
+    private readonly StoreCall<UpdatePlayerStatisticsRequest, UpdatePlayerStatisticsResult> _statisticsUpdate;
+    private readonly StoreCall<StartGameRequest, StartGameResult> _gameStart;
+    private readonly StoreCall<ReplayRequest, ReplayResult> _replay;
+
     /// <param name="dataFolder">The user's data folder; it is made on the first call when missing.</param>
     /// <param name="clock">The time a statistic is reached at, for ranking ties; the system clock by default.</param>
     /// <param name="lockWaitSeconds">How long a call waits for another program's write to the file.</param>
@@ -31,6 +40,33 @@ public sealed class EmbeddedBackend : IBackend, IDisposable
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         DatabasePath = Path.GetFullPath(Path.Combine(dataFolder, DatabaseFileName));
         _store = new SqlPlayerStore(new SqliteStoreEngine(DatabasePath, lockWaitSeconds), clock);
+        _accountInfo = new(this, "account information", static async (store, player, _) =>
+            new AccountInfoResult(await store.GetDisplayNameAsync(player).ConfigureAwait(false)));
+        _displayNameUpdate = new(this, "display name update", static async (store, player, request) =>
+            new UpdateDisplayNameResult(await store.SetDisplayNameAsync(player, request.DisplayName).ConfigureAwait(false)));
+        _leaderboard = new(this, "leaderboard", static async (store, _, request) =>
+        {
+            var rows = await store.GetLeaderboardAsync(request.StatisticName, request.StartPosition, request.MaxResultsCount)
+                .ConfigureAwait(false);
+            return new LeaderboardResult([.. rows.Select(row => new LeaderboardEntry(row.DisplayName, row.Position, row.Value, row.ReplayId, row.Offline))]);
+        });
+        _statistics = new(this, "player statistics", static async (store, player, request) =>
+        {
+            var values = await store.GetStatisticsAsync(player, request.StatisticNames).ConfigureAwait(false);
+            return new PlayerStatisticsResult([.. values.Select(value => new StatisticValue(value.Name, value.Value))]);
+        });
+        _statisticsUpdate = new(this, "statistics update", static async (store, player, request) =>
+        {
+            StoredStatistic[] values = [.. request.Statistics.Select(value => new StoredStatistic(value.StatisticName, value.Value))];
+            var outcomes = await store.UpdateStatisticsAsync([new StatisticsUpdate(player, values) { Replay = request.Replay }]).ConfigureAwait(false);
+            if (outcomes[0].FailureOf() is { } refused)
+                throw refused;
+            return new UpdatePlayerStatisticsResult();
+        });
+        _gameStart = new(this, "game start", static (_, _, _) => Task.FromResult(new StartGameResult(null, null)));
+        _replay = new(this, "replay", static async (store, _, request) => new ReplayResult(
+            await store.GetReplayAsync(request.ReplayId).ConfigureAwait(false)
+            ?? throw new StoreException(StoreFailure.InvalidRequest, "No replay has this id.")));
     }
 
     /// <summary>The database file.</summary>
@@ -53,67 +89,31 @@ public sealed class EmbeddedBackend : IBackend, IDisposable
     }
 
     public void GetAccountInfo(Action<AccountInfoResult> onResult, Action<BackendError> onError) =>
-        ForPlayer(
-            "account information",
-            async player => new AccountInfoResult(await _store.GetDisplayNameAsync(player).ConfigureAwait(false)),
-            onResult,
-            onError);
+        ForPlayer(_accountInfo, null, onResult, onError);
 
     public void UpdateDisplayName(UpdateDisplayNameRequest request, Action<UpdateDisplayNameResult> onResult, Action<BackendError> onError)
     {
         ArgumentNullException.ThrowIfNull(request);
-        ForPlayer(
-            "display name update",
-            async player => new UpdateDisplayNameResult(await _store.SetDisplayNameAsync(player, request.DisplayName).ConfigureAwait(false)),
-            onResult,
-            onError);
+        ForPlayer(_displayNameUpdate, request, onResult, onError);
     }
 
     public void GetLeaderboard(LeaderboardRequest request, Action<LeaderboardResult> onResult, Action<BackendError> onError)
     {
         ArgumentNullException.ThrowIfNull(request);
-        ForPlayer(
-            "leaderboard",
-            async _ =>
-            {
-                var rows = await _store.GetLeaderboardAsync(request.StatisticName, request.StartPosition, request.MaxResultsCount)
-                    .ConfigureAwait(false);
-                return new LeaderboardResult([.. rows.Select(row => new LeaderboardEntry(row.DisplayName, row.Position, row.Value, row.ReplayId, row.Offline))]);
-            },
-            onResult,
-            onError);
+        ForPlayer(_leaderboard, request, onResult, onError);
     }
 
     public void GetPlayerStatistics(PlayerStatisticsRequest request, Action<PlayerStatisticsResult> onResult, Action<BackendError> onError)
     {
         ArgumentNullException.ThrowIfNull(request);
-        ForPlayer(
-            "player statistics",
-            async player =>
-            {
-                var values = await _store.GetStatisticsAsync(player, request.StatisticNames).ConfigureAwait(false);
-                return new PlayerStatisticsResult([.. values.Select(value => new StatisticValue(value.Name, value.Value))]);
-            },
-            onResult,
-            onError);
+        ForPlayer(_statistics, request, onResult, onError);
     }
 
     public void UpdatePlayerStatistics(
         UpdatePlayerStatisticsRequest request, Action<UpdatePlayerStatisticsResult> onResult, Action<BackendError> onError)
     {
         ArgumentNullException.ThrowIfNull(request);
-        ForPlayer(
-            "statistics update",
-            async player =>
-            {
-                StoredStatistic[] values = [.. request.Statistics.Select(value => new StoredStatistic(value.StatisticName, value.Value))];
-                var outcomes = await _store.UpdateStatisticsAsync([new StatisticsUpdate(player, values) { Replay = request.Replay }]).ConfigureAwait(false);
-                if (outcomes[0].FailureOf() is { } refused)
-                    throw refused;
-                return new UpdatePlayerStatisticsResult();
-            },
-            onResult,
-            onError);
+        ForPlayer(_statisticsUpdate, request, onResult, onError);
     }
 
     public bool HandsOutGames => false;
@@ -121,19 +121,13 @@ public sealed class EmbeddedBackend : IBackend, IDisposable
     public void StartGame(StartGameRequest request, Action<StartGameResult> onResult, Action<BackendError> onError)
     {
         ArgumentNullException.ThrowIfNull(request);
-        ForPlayer("game start", _ => Task.FromResult(new StartGameResult(null, null)), onResult, onError);
+        ForPlayer(_gameStart, request, onResult, onError);
     }
 
     public void GetReplay(ReplayRequest request, Action<ReplayResult> onResult, Action<BackendError> onError)
     {
         ArgumentNullException.ThrowIfNull(request);
-        ForPlayer(
-            "replay",
-            async _ => new ReplayResult(
-                await _store.GetReplayAsync(request.ReplayId).ConfigureAwait(false)
-                ?? throw new StoreException(StoreFailure.InvalidRequest, "No replay has this id.")),
-            onResult,
-            onError);
+        ForPlayer(_replay, request, onResult, onError);
     }
 
     /// <summary>
@@ -149,14 +143,16 @@ public sealed class EmbeddedBackend : IBackend, IDisposable
         _store.Dispose();
     }
 
-    private void ForPlayer<T>(string operation, Func<PlayerId, Task<T>> work, Action<T> onResult, Action<BackendError> onError)
+    private void ForPlayer<TRequest, TResult>(
+        StoreCall<TRequest, TResult> kept, TRequest request, Action<TResult> onResult, Action<BackendError> onError)
     {
         ArgumentNullException.ThrowIfNull(onResult);
         ArgumentNullException.ThrowIfNull(onError);
-        var session = _session ?? throw new NotLoggedInException($"The {operation} needs a logged-in player; nobody is logged in.");
-        Post(operation, () => work(session.Player), onResult, onError);
+        var session = _session ?? throw new NotLoggedInException($"The {kept.operation} needs a logged-in player; nobody is logged in.");
+        (kept.isOnItsWay ? kept.Another() : kept).Post(session.Player, request, onResult, onError);
     }
 
+    // The login, whose answer sets the session for the calls after it, is asked once a run: it keeps its closures.
     private void Post<T>(string operation, Func<Task<T>> work, Action<T> deliver, Action<BackendError> onError) =>
         _worker.Post(async () =>
         {

@@ -23,16 +23,50 @@ internal static class OutboxFile
     /// <summary>How <see cref="Write"/>'s writer is to be made: as the serializer makes its own.</summary>
     public static JsonWriterOptions WriterOptions => new() { Indented = Json.WriteIndented, Encoder = Json.Encoder };
 
+    // The members' names, encoded once; the records below name the same members for reading.
+    private static readonly JsonEncodedText VersionName = JsonEncodedText.Encode("version");
+    private static readonly JsonEncodedText EntriesName = JsonEncodedText.Encode("entries");
+    private static readonly JsonEncodedText IdName = JsonEncodedText.Encode("id");
+    private static readonly JsonEncodedText StatisticsName = JsonEncodedText.Encode("statistics");
+    private static readonly JsonEncodedText NameName = JsonEncodedText.Encode("name");
+    private static readonly JsonEncodedText ValueName = JsonEncodedText.Encode("value");
+    private static readonly JsonEncodedText ReplayName = JsonEncodedText.Encode("replay");
+
     /// <summary>Writes the file of <paramref name="entries"/> with <paramref name="writer"/>, made with
-    /// <see cref="WriterOptions"/>, and flushes it.</summary>
-    public static void Write(Utf8JsonWriter writer, IEnumerable<OutboxEntry> entries)
+    /// <see cref="WriterOptions"/>, and flushes it. It writes what the serializer writes of the records that
+    /// <see cref="Read"/> reads, member by member, without the copies of the entries a serializing of them made at
+    /// every save.</summary>
+    public static void Write(Utf8JsonWriter writer, IReadOnlyList<OutboxEntry> entries)
     {
-        JsonSerializer.Serialize(
-            writer,
-            new Contents(Version, [.. entries.Select(entry => new Entry(
-                entry.Id, [.. entry.Request.Statistics.Select(value => new Statistic(value.StatisticName, value.Value))], entry.Request.Replay))]),
-            Json);
+        writer.WriteStartObject();
+        writer.WriteNumber(VersionName, Version);
+        writer.WriteStartArray(EntriesName);
+        for (var i = 0; i < entries.Count; i++)
+            WriteEntry(writer, entries[i]);
+        writer.WriteEndArray();
+        writer.WriteEndObject();
         writer.Flush();
+    }
+
+    private static void WriteEntry(Utf8JsonWriter writer, OutboxEntry entry)
+    {
+        writer.WriteStartObject();
+        writer.WriteString(IdName, entry.Id);
+        writer.WriteStartArray(StatisticsName);
+        var statistics = entry.Request.Statistics;
+        for (var i = 0; i < statistics.Count; i++)
+        {
+            writer.WriteStartObject();
+            writer.WriteString(NameName, statistics[i].StatisticName);
+            writer.WriteNumber(ValueName, statistics[i].Value);
+            writer.WriteEndObject();
+        }
+        writer.WriteEndArray();
+        if (entry.Request.Replay is { } replay)
+            writer.WriteBase64String(ReplayName, replay);
+        else
+            writer.WriteNull(ReplayName);
+        writer.WriteEndObject();
     }
 
     /// <exception cref="JsonException">The bytes are not an outbox of this version.</exception>

@@ -10,7 +10,7 @@ namespace HexPop.Platform.Backend;
 /// and is repeated. Every answer still runs on the frame loop's thread, never inside the call. Use it on the frame
 /// loop's thread only.
 /// </summary>
-public sealed class ReconnectingBackend : IBackend, IDisposable
+public sealed partial class ReconnectingBackend : IBackend, IDisposable
 {
     private readonly IBackend _inner;
     private readonly RetryTimer _retry;
@@ -23,6 +23,15 @@ public sealed class ReconnectingBackend : IBackend, IDisposable
     // without logging in once more.
     private int _session;
 
+    // The calls for the player, one kept for each kind of call.
+    private readonly PlayerCall<object?, AccountInfoResult> _accountInfo;
+    private readonly PlayerCall<UpdateDisplayNameRequest, UpdateDisplayNameResult> _displayNameUpdate;
+    private readonly PlayerCall<LeaderboardRequest, LeaderboardResult> _leaderboard;
+    private readonly PlayerCall<PlayerStatisticsRequest, PlayerStatisticsResult> _statistics;
+    private readonly PlayerCall<UpdatePlayerStatisticsRequest, UpdatePlayerStatisticsResult> _statisticsUpdate;
+    private readonly PlayerCall<StartGameRequest, StartGameResult> _gameStart;
+    private readonly PlayerCall<ReplayRequest, ReplayResult> _replay;
+
     /// <param name="inner">The backend that does the work.</param>
     /// <param name="clock">Times the waits between tries; the system clock by default.</param>
     public ReconnectingBackend(IBackend inner, TimeProvider? clock = null)
@@ -30,6 +39,13 @@ public sealed class ReconnectingBackend : IBackend, IDisposable
         ArgumentNullException.ThrowIfNull(inner);
         _inner = inner;
         _retry = new RetryTimer(clock ?? TimeProvider.System, TryLoginAgain);
+        _accountInfo = new(this, static (backend, _, onResult, onError) => backend.GetAccountInfo(onResult, onError));
+        _displayNameUpdate = new(this, static (backend, request, onResult, onError) => backend.UpdateDisplayName(request, onResult, onError));
+        _leaderboard = new(this, static (backend, request, onResult, onError) => backend.GetLeaderboard(request, onResult, onError));
+        _statistics = new(this, static (backend, request, onResult, onError) => backend.GetPlayerStatistics(request, onResult, onError));
+        _statisticsUpdate = new(this, static (backend, request, onResult, onError) => backend.UpdatePlayerStatistics(request, onResult, onError));
+        _gameStart = new(this, static (backend, request, onResult, onError) => backend.StartGame(request, onResult, onError));
+        _replay = new(this, static (backend, request, onResult, onError) => backend.GetReplay(request, onResult, onError));
     }
 
     /// <summary>Raised after every successful login, the asked-for one and those made on its own, after the asked-for
@@ -55,28 +71,28 @@ public sealed class ReconnectingBackend : IBackend, IDisposable
     }
 
     public void GetAccountInfo(Action<AccountInfoResult> onResult, Action<BackendError> onError) =>
-        ForPlayer((result, error) => _inner.GetAccountInfo(result, error), onResult, onError);
+        ForPlayer(_accountInfo, null, onResult, onError);
 
     public void UpdateDisplayName(UpdateDisplayNameRequest request, Action<UpdateDisplayNameResult> onResult, Action<BackendError> onError) =>
-        ForPlayer((result, error) => _inner.UpdateDisplayName(request, result, error), onResult, onError);
+        ForPlayer(_displayNameUpdate, request, onResult, onError);
 
     public void GetLeaderboard(LeaderboardRequest request, Action<LeaderboardResult> onResult, Action<BackendError> onError) =>
-        ForPlayer((result, error) => _inner.GetLeaderboard(request, result, error), onResult, onError);
+        ForPlayer(_leaderboard, request, onResult, onError);
 
     public void GetPlayerStatistics(PlayerStatisticsRequest request, Action<PlayerStatisticsResult> onResult, Action<BackendError> onError) =>
-        ForPlayer((result, error) => _inner.GetPlayerStatistics(request, result, error), onResult, onError);
+        ForPlayer(_statistics, request, onResult, onError);
 
     public void UpdatePlayerStatistics(
         UpdatePlayerStatisticsRequest request, Action<UpdatePlayerStatisticsResult> onResult, Action<BackendError> onError) =>
-        ForPlayer((result, error) => _inner.UpdatePlayerStatistics(request, result, error), onResult, onError);
+        ForPlayer(_statisticsUpdate, request, onResult, onError);
 
     public bool HandsOutGames => _inner.HandsOutGames;
 
     public void StartGame(StartGameRequest request, Action<StartGameResult> onResult, Action<BackendError> onError) =>
-        ForPlayer((result, error) => _inner.StartGame(request, result, error), onResult, onError);
+        ForPlayer(_gameStart, request, onResult, onError);
 
     public void GetReplay(ReplayRequest request, Action<ReplayResult> onResult, Action<BackendError> onError) =>
-        ForPlayer((result, error) => _inner.GetReplay(request, result, error), onResult, onError);
+        ForPlayer(_replay, request, onResult, onError);
 
     /// <summary>Stops trying again and closes the backend behind it.</summary>
     public void Dispose()
@@ -86,52 +102,14 @@ public sealed class ReconnectingBackend : IBackend, IDisposable
     }
 
     /// <exception cref="NotLoggedInException">No login was ever asked for, so there is nobody to log in.</exception>
-    private void ForPlayer<T>(Action<Action<T>, Action<BackendError>> send, Action<T> onResult, Action<BackendError> onError)
+    private void ForPlayer<TRequest, TResult>(
+        PlayerCall<TRequest, TResult> kept, TRequest request, Action<TResult> onResult, Action<BackendError> onError)
     {
         ArgumentNullException.ThrowIfNull(onResult);
         ArgumentNullException.ThrowIfNull(onError);
         if (_login is null)
             throw new NotLoggedInException("The call needs a logged-in player, and no login was asked for yet.");
-        var loggedInAgain = false;
-        void Attempt()
-        {
-            if (!IsLoggedIn)
-            {
-                AfterLogin(Attempt, onError);
-                return;
-            }
-            var session = _session;
-            void Refused(BackendError error)
-            {
-                if (error.Code != BackendErrorCode.NotLoggedIn || loggedInAgain)
-                {
-                    onError(error);
-                    return;
-                }
-                loggedInAgain = true;
-                if (session == _session)
-                    IsLoggedIn = false;
-                Attempt();
-            }
-            try
-            {
-                send(onResult, Refused);
-            }
-            catch (NotLoggedInException exception)
-            {
-                // The backend behind has lost the session this one thought it had. A second time, after the new
-                // login, this is an answer's handler, which may give the error answer at once.
-                if (loggedInAgain)
-                {
-                    onError(new BackendError(BackendErrorCode.NotLoggedIn, exception.Message));
-                    return;
-                }
-                loggedInAgain = true;
-                IsLoggedIn = false;
-                AfterLogin(Attempt, onError);
-            }
-        }
-        Attempt();
+        (kept.isOnItsWay ? kept.Another() : kept).Start(request, onResult, onError);
     }
 
     private void AfterLogin(Action proceed, Action<BackendError> fail)

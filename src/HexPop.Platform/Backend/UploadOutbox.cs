@@ -27,6 +27,9 @@ public sealed class UploadOutbox : IDisposable
     private readonly KeptRoomWriter _file = new(FileRoom);
     private readonly Utf8JsonWriter _json;
 
+    // The file's paths are found once: each save found them anew.
+    private readonly AtomicFile _saved;
+
     // Entries that could not go out when their game ended: a server does not hold their time since the game's start
     // against them (it could not see them sooner), and marks them played offline.
     private readonly HashSet<string> _late;
@@ -53,9 +56,7 @@ public sealed class UploadOutbox : IDisposable
         _onConfirmed = _ => OnConfirmed(_sent!);
         _onFailed = error => OnFailed(_sent!, error);
         _json = new Utf8JsonWriter(_file, OutboxFile.WriterOptions);
-        // The serializer's first writing of the file makes its ways of writing it, some 170 KB: made now, with the
-        // outbox, instead of at the first save, in the frame of a game's upload.
-        WriteFile([]);
+        _saved = new AtomicFile(FilePath);
         _late = [.. _entries.Select(entry => entry.Id)];
         IsSaved = true;
     }
@@ -122,10 +123,13 @@ public sealed class UploadOutbox : IDisposable
         catch (NotLoggedInException exception)
         {
             // Nobody can be logged in yet; the next login's handler or the next try sends it.
-            var error = new BackendError(BackendErrorCode.Unavailable, exception.Message);
-            MainThread.Enqueue(() => OnFailed(head, error));
+            FailInNextFrame(head, new BackendError(BackendErrorCode.Unavailable, exception.Message));
         }
     }
+
+    // Its own method, so that the closure is made only on this way: over a variable of the send, it was made at
+    // every send, and at every confirmation's look for the next entry.
+    private void FailInNextFrame(OutboxEntry entry, BackendError error) => MainThread.Enqueue(() => OnFailed(entry, error));
 
     public void Dispose() => _retry.Dispose();
 
@@ -167,7 +171,7 @@ public sealed class UploadOutbox : IDisposable
     {
         try
         {
-            AtomicFile.Write(FilePath, WriteFile(_entries));
+            _saved.Write(WriteFile(_entries));
             IsSaved = true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -177,7 +181,7 @@ public sealed class UploadOutbox : IDisposable
         }
     }
 
-    private ReadOnlySpan<byte> WriteFile(IEnumerable<OutboxEntry> entries)
+    private ReadOnlySpan<byte> WriteFile(List<OutboxEntry> entries)
     {
         _file.Clear();
         _json.Reset();

@@ -10,7 +10,8 @@ namespace HexPop.Desktop.Tests;
 /// again and uploaded. The second game records into the room the first grew and rises through levels the first
 /// never reached. The frame of the first game's first defeat, and the second game's start, from the press of Start
 /// through its first frames, are counted on their own; then the second game's upload, its press and the frames its
-/// replay is packed in, until its result goes into the outbox.
+/// replay is packed in, until its result goes into the outbox; and from that frame, which saves the outbox's file,
+/// through the backend's confirmation, which saves it again, to the start screen.
 /// </summary>
 internal sealed record SteadyPlay(
     FrameAllocations first,
@@ -21,6 +22,8 @@ internal sealed record SteadyPlay(
     int secondLevelsRisen,
     FrameAllocations upload,
     int uploadFrames,
+    FrameAllocations keptToStart,
+    bool startShownAgain,
     string logged)
 {
     public const int WarmUpFrames = 75 * 60;
@@ -90,17 +93,28 @@ internal sealed record SteadyPlay(
         var upload = new FrameAllocations();
         var uploadFrames = 0;
         var kept = GameBackend.outbox.Entries.Count;
+        var keptToStart = new FrameAllocations();
         while (Scene.frameCount < LastFrame)
         {
             var inFrame = Frame(secondPlayer, Scene.frameCount - secondStart);
             if (GameBackend.outbox.Entries.Count != kept)
+            {
+                keptToStart.Count(Scene.frameCount, inFrame);
                 break;
+            }
             if (!IsUploading())
                 continue;
             upload.Count(Scene.frameCount, inFrame);
             uploadFrames++;
         }
-        return new SteadyPlay(first, scoreChanged, firstDefeat, starting, second, levelsRisen, upload, uploadFrames, logged());
+
+        // The frame that keeps the result saves the outbox's file; the backend's confirmation saves it again, and the
+        // screen goes back to the start screen, where the frames end.
+        while (StartButton() is not { interactable: true } && Scene.frameCount < LastFrame)
+            keptToStart.Count(Scene.frameCount, Frame(secondPlayer, Scene.frameCount - secondStart));
+        var startShownAgain = StartButton() is { interactable: true };
+        return new SteadyPlay(
+            first, scoreChanged, firstDefeat, starting, second, levelsRisen, upload, uploadFrames, keptToStart, startShownAgain, logged());
     }
 
     private static long Frame(ScriptedPlay player, long frame)

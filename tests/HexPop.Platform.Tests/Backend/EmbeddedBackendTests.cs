@@ -28,6 +28,30 @@ public class EmbeddedBackendTests : BackendTestBase
     }
 
     [Fact]
+    public async Task Calls_of_one_kind_one_after_another_each_get_their_own_answer_a_result_after_an_error_and_an_error_after_a_result()
+    {
+        using var backend = NewBackend();
+        await LogInAsync(backend, backend.WhenIdle);
+        backend.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest([new StatisticValue("DaoHang", 5010)], [7]), _ => { }, _ => { });
+        var board = new Answers<LeaderboardResult>();
+        backend.GetLeaderboard(new LeaderboardRequest("DaoHang", 0, 12), board.OnResult, board.OnError);
+        await AnswerAsync(backend.WhenIdle);
+        var kept = Assert.Single(board.Result().Entries).ReplayId!;
+        var watched = new List<Answers<ReplayResult>>();
+
+        foreach (var id in (string[])["no-such-replay", kept, "no-such-replay"])
+        {
+            watched.Add(new Answers<ReplayResult>());
+            backend.GetReplay(new ReplayRequest(id), watched[^1].OnResult, watched[^1].OnError);
+            await AnswerAsync(backend.WhenIdle);
+        }
+
+        Assert.Equal(BackendErrorCode.InvalidRequest, watched[0].Error().Code);
+        Assert.Equal([7], watched[1].Result().Replay);
+        Assert.Equal(BackendErrorCode.InvalidRequest, watched[2].Error().Code);
+    }
+
+    [Fact]
     public async Task Calls_made_together_are_done_and_answered_in_the_order_they_were_made()
     {
         using var backend = NewBackend();

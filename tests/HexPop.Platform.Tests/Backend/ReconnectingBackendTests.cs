@@ -135,6 +135,25 @@ public sealed class ReconnectingBackendTests : BackendTestBase
         Assert.Equal(2, _outage.Logins);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Each_call_whose_session_expired_logs_in_again_for_itself_after_one_before_it_did(bool atTheCall)
+    {
+        await LogInAsync();
+        var uploads = new[] { new Answers<UpdatePlayerStatisticsResult>(), new Answers<UpdatePlayerStatisticsResult>() };
+
+        foreach (var upload in uploads)
+        {
+            _outage.ExpireSessions(1, atTheCall);
+            _backend.UpdatePlayerStatistics(Result, upload.OnResult, upload.OnError);
+            await SettleAsync(_store.WhenIdle);
+        }
+
+        Assert.All(uploads, upload => upload.Result());
+        Assert.Equal(3, _outage.Logins);
+    }
+
     protected override void Dispose(bool disposing)
     {
         _backend.Dispose();

@@ -191,6 +191,47 @@ public sealed class UploadOutboxTests : BackendTestBase
         Assert.Equal(Result(570, 1), entry.Request, RequestComparer.Instance);
     }
 
+    [Fact]
+    public void The_file_holds_each_entry_with_its_statistics_and_its_replay_or_none_indented_and_escaped()
+    {
+        using var outbox = NewOutbox();
+
+        outbox.Add(new OutboxEntry("e1", Result(570, 1) with { Replay = [0, 1, 2, 250] }));
+        outbox.Add(new OutboxEntry("e\"2", new UpdatePlayerStatisticsRequest([new StatisticValue("道行<", -3)])));
+
+        Assert.Equal("""
+            {
+              "version": 1,
+              "entries": [
+                {
+                  "id": "e1",
+                  "statistics": [
+                    {
+                      "name": "DaoHang",
+                      "value": 570
+                    },
+                    {
+                      "name": "GuanQia",
+                      "value": 1
+                    }
+                  ],
+                  "replay": "AAEC+g=="
+                },
+                {
+                  "id": "e\u00222",
+                  "statistics": [
+                    {
+                      "name": "\u9053\u884C\u003C",
+                      "value": -3
+                    }
+                  ],
+                  "replay": null
+                }
+              ]
+            }
+            """.ReplaceLineEndings(Environment.NewLine), File.ReadAllText(OutboxPath));
+    }
+
     protected override void Dispose(bool disposing)
     {
         _backend.Dispose();

@@ -4,7 +4,7 @@ namespace HexPop.Desktop.Tests;
 /// Once the first game has warmed up (its pools filled, its pictures and sounds first used, its first level risen),
 /// its frames of play allocate nothing on the frame loop's thread, nor does its first defeat, nor do a later game's
 /// start and its frames with its level rises and its upload's press, nor its result's saves and confirmation but for
-/// the saves' file handles, so the collector never has a reason to stop play.
+/// the saves' file streams, so the collector never has a reason to stop play.
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public sealed class SteadyPlayAllocationTests
@@ -59,29 +59,30 @@ public sealed class SteadyPlayAllocationTests
     }
 
     [Fact]
-    public void Keeping_the_result_and_its_confirmation_through_to_the_start_screen_allocate_nothing_on_the_frame_thread_but_the_saves_file_handles()
+    public void Keeping_the_result_and_its_confirmation_through_to_the_start_screen_allocate_nothing_on_the_frame_thread_but_the_saves_file_streams()
     {
         var play = HeadlessSeed.steady;
-        // The file is saved when the result is kept and again when it is confirmed; a handle of a file is the one
-        // object a write to a new file cannot do without.
-        var handles = 2 * FileHandleBytes();
+        // The file is saved when the result is kept and again when it is confirmed; an unbuffered stream and its
+        // handle are what a write to a new file, made owner-only as it is created, cannot do without.
+        var streams = 2 * FileStreamBytes();
 
         Assert.True(play.startShownAgain, $"The second game's upload never led back to the start screen. The game's log: {play.logged}");
-        Assert.True(play.keptToStart.allocated <= handles,
-            $"The second game's result, from the frame it was saved in the outbox through its confirmation to the start screen, over {play.keptToStart.frames} frames, allocated {play.keptToStart}, more than the {handles} B of its saves' file handles. The game's log: {play.logged}");
+        Assert.True(play.keptToStart.allocated <= streams,
+            $"The second game's result, from the frame it was saved in the outbox through its confirmation to the start screen, over {play.keptToStart.frames} frames, allocated {play.keptToStart}, more than the {streams} B of its saves' file streams. The game's log: {play.logged}");
     }
 
     // The second opening, past what the first makes once.
-    private static long FileHandleBytes()
+    private static long FileStreamBytes()
     {
-        var path = Path.Join(Path.GetTempPath(), $"hexpop-handle-{Guid.NewGuid():N}");
+        var path = Path.Join(Path.GetTempPath(), $"hexpop-stream-{Guid.NewGuid():N}");
+        var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
         try
         {
             var bytes = 0L;
             for (var opening = 0; opening < 2; opening++)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None).Dispose();
+                new FileStream(path, options).Dispose();
                 bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             }
             return bytes;

@@ -1,5 +1,3 @@
-using Microsoft.Win32.SafeHandles;
-
 namespace Engine;
 
 /// <summary>
@@ -7,11 +5,13 @@ namespace Engine;
 /// then renamed over the old one, so that a crash, a kill or a full disk leaves either the old file or the new one,
 /// never a part. The file is readable by the user only. A file written again and again, in the middle of play, keeps
 /// one of these: it finds its full path, its folder and its temporary name once, so that a write makes nothing but
-/// the temporary file's handle. One write at a time.
+/// the temporary file's stream. One write at a time.
 /// </summary>
 public sealed class AtomicFile
 {
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    // Unbuffered, and owner-only from its creation: a mode set after it would leave a moment in which another user
+    // could open the file and read what is written into it later.
+    private static readonly FileStreamOptions TemporaryOptions = OwnerOnlyUnbuffered();
 
     private readonly string _path;
     private readonly string? _folder;
@@ -46,11 +46,8 @@ public sealed class AtomicFile
         {
             using (var temporary = CreateTemporary())
             {
-                // Owner-only before its first byte is written.
-                if (!OperatingSystem.IsWindows())
-                    File.SetUnixFileMode(temporary, OwnerOnly);
-                RandomAccess.Write(temporary, contents, fileOffset: 0);
-                RandomAccess.FlushToDisk(temporary);
+                temporary.Write(contents);
+                temporary.Flush(flushToDisk: true);
             }
             File.Move(_temporary, _path, overwrite: true);
         }
@@ -68,18 +65,26 @@ public sealed class AtomicFile
         _folderMade = true;
     }
 
-    private SafeFileHandle CreateTemporary()
+    private FileStream CreateTemporary()
     {
         try
         {
-            return File.OpenHandle(_temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            return new FileStream(_temporary, TemporaryOptions);
         }
         catch (DirectoryNotFoundException)
         {
             // The folder was removed since it was made.
             MakeFolder();
-            return File.OpenHandle(_temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            return new FileStream(_temporary, TemporaryOptions);
         }
+    }
+
+    private static FileStreamOptions OwnerOnlyUnbuffered()
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return options;
     }
 
     private static void TryDelete(string path)

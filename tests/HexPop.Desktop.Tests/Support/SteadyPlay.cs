@@ -9,8 +9,9 @@ namespace HexPop.Desktop.Tests;
 /// too, from a while after its start to its first defeat, after the first game was lost, continued by video, lost
 /// again and uploaded. The second game records into the room the first grew and rises through levels the first
 /// never reached. The frame of the first game's first defeat, and the second game's start, from the press of Start
-/// through its first frames, are counted on their own; then the second game's upload, its press and the frames its
-/// replay is packed in, until its result goes into the outbox.
+/// through its first frames, are counted on their own; then the second game's continue, from its first defeat
+/// through the video until the next video has loaded in play; then its upload, its press and the frames its replay
+/// is packed in, until its result goes into the outbox.
 /// </summary>
 internal sealed record SteadyPlay(
     FrameAllocations first,
@@ -19,6 +20,8 @@ internal sealed record SteadyPlay(
     FrameAllocations secondStart,
     FrameAllocations second,
     int secondLevelsRisen,
+    FrameAllocations continued,
+    bool playedOn,
     FrameAllocations upload,
     int uploadFrames,
     string logged)
@@ -75,15 +78,33 @@ internal sealed record SteadyPlay(
         }
         var second = new FrameAllocations();
         var levelAfterWarmUp = Level();
+        var defeated = 0L;
         while (Scene.frameCount < LastFrame)
         {
             var inFrame = Frame(secondPlayer, Scene.frameCount - secondStart);
             // The defeat's own frame shows its screen; the frames before it are play.
             if (IsLost())
+            {
+                defeated = inFrame;
                 break;
+            }
             second.Count(Scene.frameCount, inFrame);
         }
         var levelsRisen = Level() - levelAfterWarmUp;
+
+        // The defeat is continued by the video, as the first game's was: from the defeat's frame through the video
+        // and the play after it until the next video has loaded, the frames are counted.
+        var continued = new FrameAllocations();
+        continued.Count(Scene.frameCount, defeated);
+        var playsOn = false;
+        while (Scene.frameCount < LastFrame)
+        {
+            var inFrame = Frame(secondPlayer, Scene.frameCount - secondStart);
+            playsOn |= !IsLost();
+            if (playsOn && (IsLost() || VideoReady()))
+                break;
+            continued.Count(Scene.frameCount, inFrame);
+        }
 
         // The second game goes on through its continue to its upload, where the first game's upload made what is
         // made once; from its press on, until the frame its result goes into the outbox, the frames are counted.
@@ -100,7 +121,7 @@ internal sealed record SteadyPlay(
             upload.Count(Scene.frameCount, inFrame);
             uploadFrames++;
         }
-        return new SteadyPlay(first, scoreChanged, firstDefeat, starting, second, levelsRisen, upload, uploadFrames, logged());
+        return new SteadyPlay(first, scoreChanged, firstDefeat, starting, second, levelsRisen, continued, playsOn, upload, uploadFrames, logged());
     }
 
     private static long Frame(ScriptedPlay player, long frame)
@@ -118,6 +139,8 @@ internal sealed record SteadyPlay(
 
     // The way back is dimmed from the press of upload until the answer.
     private static bool IsUploading() => SceneObject.Find("FanHui")?.GetComponent<Button>() is { dimmed: true };
+
+    private static bool VideoReady() => AdsManager.Instance.rewardedVideoAd.isReady(AdsManager.ContinuePlacementId);
 
     private static float Score() => Contexts.sharedInstance.player.playerPlayerEntity!.fengshuCurrent.Value;
 

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Engine.Desktop;
 
@@ -24,9 +25,14 @@ internal sealed class LayerTargets(GraphicsDevice device, int layers) : IDisposa
 
     public RenderTarget2D? TargetOf(int layer) => _targets[layer];
 
-    /// <summary>Makes every layer's picture at least as large as <paramref name="area"/>, the canvas on the screen.</summary>
+    /// <summary>
+    /// Makes every layer's picture at least as large as <paramref name="area"/>, the canvas on the screen. A picture
+    /// made is drawn into once, clear, at once, since the framework makes its own records of a picture the first time
+    /// it is drawn into (some 150 B); the screen is drawn into afterwards.
+    /// </summary>
     public void Fit(Rectangle area)
     {
+        var made = false;
         for (var layer = 0; layer < _targets.Length; layer++)
         {
             var target = _targets[layer];
@@ -36,8 +42,14 @@ internal sealed class LayerTargets(GraphicsDevice device, int layers) : IDisposa
             var width = Math.Max(Math.Max(area.Width, 1), target?.Width ?? 0);
             var height = Math.Max(Math.Max(area.Height, 1), target?.Height ?? 0);
             target?.Dispose();
-            _targets[layer] = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _targets[layer] = target;
+            device.SetRenderTarget(target);
+            device.Clear(XnaColor.Transparent);
+            made = true;
         }
+        if (made)
+            device.SetRenderTarget(null);
     }
 
     /// <summary>

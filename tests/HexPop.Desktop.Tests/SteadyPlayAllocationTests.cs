@@ -48,14 +48,17 @@ public sealed class SteadyPlayAllocationTests
             $"The second game, from {SteadyPlay.SecondWarmUpFrames} frames after its start to its defeat, allocated {play.second}. The game's log: {play.logged}");
     }
 
-    [Fact]
-    public void A_continue_by_video_and_the_load_of_the_next_video_allocate_nothing_on_the_frame_thread()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_continue_by_video_and_the_load_of_the_next_video_allocate_nothing_on_the_frame_thread(int game)
     {
         var play = HeadlessSeed.steady;
+        var (continued, playedOn) = game == 1 ? (play.firstContinue, play.firstPlayedOn) : (play.secondContinue, play.secondPlayedOn);
 
-        Assert.True(play.playedOn, $"The second game's defeat was not continued. The game's log: {play.logged}");
-        Assert.True(play.continued.allocated == 0,
-            $"The second game's continue, over {play.continued.frames} frames from its defeat through the video until the next video had loaded, allocated {play.continued}. The game's log: {play.logged}");
+        Assert.True(playedOn, $"Game {game}'s first defeat was not continued. The game's log: {play.logged}");
+        Assert.True(continued.allocated == 0,
+            $"Game {game}'s continue, over {continued.frames} frames from its defeat through the video until the next video had loaded, allocated {continued}. The game's log: {play.logged}");
     }
 
     [Fact]

@@ -28,6 +28,7 @@ public static class DesktopHost
         // The folders are claimed on the start's thread while the window is made here, so this is the frame loop's
         // thread before the engine is started.
         MainThread.Install();
+        CastCacheFill.Start();
         var input = DesktopGame.ScriptedInput(options);
         var early = EarlyStart.Begin(options, input, claimed: () => StartProfile(options.folders));
         try

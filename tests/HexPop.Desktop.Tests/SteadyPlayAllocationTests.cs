@@ -3,8 +3,8 @@ namespace HexPop.Desktop.Tests;
 /// <summary>
 /// Once the first game has warmed up (its pools filled, its pictures and sounds first used, its first level risen),
 /// its frames of play allocate nothing on the frame loop's thread, nor does its first defeat, nor do a later game's
-/// start and its frames with its level rises and its upload's press, nor its result's saves and confirmation but for
-/// the saves' file streams, so the collector never has a reason to stop play.
+/// start and its frames with its level rises, its continue by video and its upload's press, nor its result's saves
+/// and confirmation but for the saves' file streams, so the collector never has a reason to stop play.
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public sealed class SteadyPlayAllocationTests
@@ -46,6 +46,19 @@ public sealed class SteadyPlayAllocationTests
         Assert.True(play.secondLevelsRisen > 0, $"The second game rose no level in the measured frames. The game's log: {play.logged}");
         Assert.True(play.second.allocated == 0,
             $"The second game, from {SteadyPlay.SecondWarmUpFrames} frames after its start to its defeat, allocated {play.second}. The game's log: {play.logged}");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_continue_by_video_and_the_load_of_the_next_video_allocate_nothing_on_the_frame_thread(int game)
+    {
+        var play = HeadlessSeed.steady;
+        var (continued, playedOn) = game == 1 ? (play.firstContinue, play.firstPlayedOn) : (play.secondContinue, play.secondPlayedOn);
+
+        Assert.True(playedOn, $"Game {game}'s first defeat was not continued. The game's log: {play.logged}");
+        Assert.True(continued.allocated == 0,
+            $"Game {game}'s continue, over {continued.frames} frames from its defeat through the video until the next video had loaded, allocated {continued}. The game's log: {play.logged}");
     }
 
     [Fact]

@@ -5,8 +5,9 @@ namespace Engine.Desktop;
 /// <summary>
 /// The sound of one audio source: one playing instance of its clip, kept in step with the source. A source handed
 /// from clip to clip (one of a pool of sound effects, or the music going from screen to screen) keeps an instance for
-/// each clip it played, so that after the first round of clips a sound starts without making anything. A long clip
-/// (music) is played from its file instead.
+/// each clip, made ahead for every clip decoded (see <see cref="Prepare"/>), so that a sound starts without making
+/// anything: made at a clip's first play on each channel, they made 160 to 300 B in play. A long clip (music) is
+/// played from its file instead.
 /// </summary>
 internal sealed class AudioChannel(AudioSource source) : IDisposable
 {
@@ -66,6 +67,13 @@ internal sealed class AudioChannel(AudioSource source) : IDisposable
         }
     }
 
+    /// <summary>Makes the instance of <paramref name="clip"/>, decoded as <paramref name="sound"/>, ahead of its first play.</summary>
+    public void Prepare(AudioClip clip, SoundEffect sound)
+    {
+        if (!_instances.ContainsKey(clip))
+            _instances.Add(clip, sound.CreateInstance());
+    }
+
     public void Dispose()
     {
         foreach (var instance in _instances.Values)
@@ -103,10 +111,11 @@ internal sealed class AudioChannel(AudioSource source) : IDisposable
         }
         if (!_instances.TryGetValue(clip, out var instance))
         {
+            // Decoding a clip makes its instance on every channel already made, this one too.
             if (soundOf(clip) is not { } sound)
                 return;
-            instance = sound.CreateInstance();
-            _instances.Add(clip, instance);
+            Prepare(clip, sound);
+            instance = _instances[clip];
         }
         _instance = instance;
         instance.IsLooped = source.loop;

@@ -4,14 +4,16 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Plays what the engine's audio sources say, through the sound device, once per frame after the frame ran. Each
-/// clip is decoded once, those the game asks for ahead (<see cref="AudioAhead"/>) in the first frames; a long clip
-/// asked for ahead has its stream made then, for the first channel that plays it. Without a sound device the game
-/// runs silently: one log line, and nothing is played again.
+/// clip is decoded once, those the game asks for ahead (<see cref="AudioAhead"/>) in the first frames, and every
+/// channel has an instance of every decoded clip from then on, or from its own first frame; a long clip asked for
+/// ahead has its stream made then, for the first channel that plays it. Without a sound device the game runs
+/// silently: one log line, and nothing is played again.
 /// </summary>
 internal sealed class AudioOutput : IDisposable
 {
     private readonly Dictionary<AudioSource, AudioChannel> _channels = [];
     private readonly Dictionary<AudioClip, SoundEffect?> _sounds = [];
+    private readonly List<(AudioClip clip, SoundEffect sound)> _decoded = [];
     private readonly List<AudioSource> _gone = [];
     private readonly Dictionary<AudioClip, StreamedSound?> _streamsAhead = [];
     private readonly Func<AudioClip, SoundEffect?> _soundOf;
@@ -52,6 +54,7 @@ internal sealed class AudioOutput : IDisposable
         foreach (var sound in _sounds.Values)
             sound?.Dispose();
         _sounds.Clear();
+        _decoded.Clear();
         foreach (var streamed in _streamsAhead.Values)
             streamed?.Dispose();
         _streamsAhead.Clear();
@@ -74,6 +77,8 @@ internal sealed class AudioOutput : IDisposable
         if (!_channels.TryGetValue(source, out var channel))
         {
             channel = new AudioChannel(source);
+            foreach (var (clip, sound) in _decoded)
+                channel.Prepare(clip, sound);
             _channels.Add(source, channel);
         }
         return channel;
@@ -108,6 +113,14 @@ internal sealed class AudioOutput : IDisposable
             Log.Error($"The sound {clip} cannot be played: {exception.Message}");
         }
         _sounds[clip] = sound;
+        if (sound is not null)
+        {
+            _decoded.Add((clip, sound));
+            foreach (var channel in _channels.Values)
+                channel.Prepare(clip, sound);
+            if (_decoded.Count == 1)
+                SoundLibraryRoom.Make();
+        }
         return sound;
     }
 

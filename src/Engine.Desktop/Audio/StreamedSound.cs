@@ -7,9 +7,11 @@ namespace Engine.Desktop;
 /// A long clip played from its file: a few short buffers are decoded ahead and refilled, each frame, as they are
 /// used, so only a quarter of a second or so of the sound is in memory at a time. A looping clip goes on from its
 /// start without a gap, in the same buffer. The sound library's buffers are made once and queued again and again, and
-/// the file is opened for the next start or loop on another thread as soon as one begins, so playing makes nothing.
+/// the file is opened for the next start or loop on a thread of the sound's own as soon as one begins, so playing
+/// makes nothing: handed to the thread pool, the opening made a thread on the frame loop's at a loop once the pool's
+/// own had ended in the minutes of play between two, 136 B.
 /// </summary>
-internal sealed unsafe class StreamedSound : IDisposable, IThreadPoolWorkItem
+internal sealed unsafe class StreamedSound : IDisposable
 {
     private const float BufferSeconds = 0.25f;
     private const int BuffersAhead = 3;
@@ -29,6 +31,7 @@ internal sealed unsafe class StreamedSound : IDisposable, IThreadPoolWorkItem
     // Guards what the thread that opens the file ahead shares with the frame loop's: the stream it opened for the
     // next rewind, and the one the last rewind let go of, which it closes.
     private readonly Lock _gate = new();
+    private readonly SignalledWorker _opener;
     private Stream? _ahead;
     private Stream? _spent;
     private bool _opening;
@@ -61,6 +64,7 @@ internal sealed unsafe class StreamedSound : IDisposable, IThreadPoolWorkItem
             throw new NotSupportedException($"The {clip} cannot be streamed: the framework lent no source.");
         }
         _source = (uint)source;
+        _opener = new SignalledWorker($"opening {clip.name}", OpenWhileAsked);
         OpenAl.GetError();
         fixed (uint* buffers = _buffers)
             OpenAl.GenBuffers(BuffersAhead, buffers);
@@ -147,7 +151,10 @@ internal sealed unsafe class StreamedSound : IDisposable, IThreadPoolWorkItem
     {
         if (_disposed)
             return;
-        _disposed = true;
+        lock (_gate)
+            _disposed = true;
+        // Its last run closes what the last rewind let go of.
+        _opener.Dispose();
         OpenAl.SourceStop(_source);
         OpenAl.Sourcei(_source, OpenAl.Buffer, 0);
         fixed (uint* buffers = _buffers)
@@ -166,7 +173,7 @@ internal sealed unsafe class StreamedSound : IDisposable, IThreadPoolWorkItem
 
     // Opening the file reads the bundle's directory and makes a decompressor, tens of kilobytes in all. It goes on
     // while rewinds leave it work; after a failed opening the next rewind opens the file itself and tells why not.
-    void IThreadPoolWorkItem.Execute()
+    private void OpenWhileAsked()
     {
         for (var failed = false; ;)
         {
@@ -277,7 +284,7 @@ internal sealed unsafe class StreamedSound : IDisposable, IThreadPoolWorkItem
                 return;
             _opening = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        _opener.Signal();
     }
 
     private Stream OpenAtData()

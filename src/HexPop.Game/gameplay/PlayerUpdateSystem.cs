@@ -39,7 +39,7 @@ public sealed class PlayerUpdateSystem : IInitializeSystem, IExecuteSystem
         var player = _contexts.player.playerPlayerEntity!;
         foreach (var bubble in _CountGroup.GetEntities(_gains))
         {
-            if (!_settledBeforePause.Contains(bubble))
+            if (!SettledBeforePause(bubble))
             {
                 Gain(player, bubble.bubble.Value);
             }
@@ -47,7 +47,7 @@ public sealed class PlayerUpdateSystem : IInitializeSystem, IExecuteSystem
 
         foreach (var bubble in _DeCountGroup.GetEntities(_losses))
         {
-            if (!_settledBeforePause.Contains(bubble))
+            if (!SettledBeforePause(bubble))
             {
                 Lose(player, bubble.bubble.Value);
             }
@@ -60,6 +60,21 @@ public sealed class PlayerUpdateSystem : IInitializeSystem, IExecuteSystem
             _settledBeforePause.AddRange(_gains);
             _settledBeforePause.AddRange(_losses);
         }
+    }
+
+    // By reference: the list's own search made the default comparer of entities at its first search with members,
+    // the first frame after a continue (88 B).
+    private bool SettledBeforePause(GameEntity bubble)
+    {
+        foreach (var settled in _settledBeforePause)
+        {
+            if (ReferenceEquals(settled, bubble))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // The score and the charge are replaced so that the status view hears of them; the new level's targets are

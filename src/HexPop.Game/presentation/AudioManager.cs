@@ -5,7 +5,8 @@ namespace HexPop;
 
 /// <summary>
 /// The game's music and sound effects, asked for by clip name: one background channel for looping music and effect
-/// channels that grow in number as effects overlap. Every clip comes from the sound bundle shipped with the game.
+/// channels, made for the most effects a game plays at once and grown in number should more overlap. Every clip
+/// comes from the sound bundle shipped with the game.
 /// </summary>
 public class AudioManager : Singleton<AudioManager>
 {
@@ -26,6 +27,10 @@ public class AudioManager : Singleton<AudioManager>
 
     /// <summary>The short fall of notes as the game-over screen comes up.</summary>
     public const string GameOverSound = "游戏结束音效";
+
+    // A burst pops every bubble on the board at once, and a level rise or a button may sound over it. Channels made
+    // at each new most of effects at once, with the sounds the host makes for each, made 0.3 to 1.3 KB in play.
+    private static readonly int EffectChannelsAhead = Res.boardCells + 2;
 
     private Dictionary<string, AudioClip> _DicAudioClipLib;
     private AudioSource _AudioSource_BackgroundAudio;
@@ -108,11 +113,16 @@ public class AudioManager : Singleton<AudioManager>
         AudioEffectVolumns = 1;
         soundContext = new SceneObject("SoundContext");
         Scene.KeepAcrossScenes(soundContext);
-        _AudioSources = [];
         bgSound = new SceneObject("BGSound");
         bgSound.SetParent(soundContext);
         _AudioSource_BackgroundAudio = bgSound.AddComponent<AudioSource>();
         _AudioSource_BackgroundAudio.mixGroup = MixGroup.Music;
+        _AudioSources = new List<AudioSource>(EffectChannelsAhead);
+        for (var i = 0; i < EffectChannelsAhead; i++)
+        {
+            AddEffectChannel();
+        }
+
         SoundSettings.Apply();
         _DicAudioClipLib = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         LoadClips();
@@ -154,6 +164,11 @@ public class AudioManager : Singleton<AudioManager>
             }
         }
 
+        return AddEffectChannel();
+    }
+
+    private AudioSource AddEffectChannel()
+    {
         var channelObject = new SceneObject("AudioSource");
         channelObject.SetParent(soundContext);
         var added = channelObject.AddComponent<AudioSource>();

@@ -1,5 +1,5 @@
+using System.Collections.Concurrent;
 using Engine;
-using HexPop.Platform.Backend;
 
 namespace HexPop.Platform.Ads;
 
@@ -28,20 +28,29 @@ public sealed class LocalAdNetwork : IAdNetwork, IDisposable
     public static readonly TimeSpan VideoLength = TimeSpan.FromSeconds(5);
 
     private readonly TimeProvider _clock;
-    private readonly SerialWorker _callbacks = new();
+    private readonly AdCallbacks _callbacks = new();
     private readonly Lock _gate = new();
-    private readonly Dictionary<string, VideoState> _videos = new(StringComparer.Ordinal);
-    private readonly List<Task> _loads = [];
+    private readonly Dictionary<string, VideoPlacement> _videos = new(StringComparer.Ordinal);
+    private readonly List<InterstitialLoad> _interstitialLoads = [];
+    private readonly ConcurrentQueue<VideoPlacement> _toArm = new();
+    private readonly SignalledWorker _loads;
     private AdErrorCode? _credentialFault = AdErrorCode.NotInitialized;
     private IRewardedVideoListener? _videoListener;
     private IInterstitialListener? _interstitialListener;
     private int _shows;
+    private int _loading;
+    private TaskCompletionSource? _loadsEnded;
 
     /// <param name="clock">Times the loads and the video; the system clock by default.</param>
-    public LocalAdNetwork(TimeProvider? clock = null) => _clock = clock ?? TimeProvider.System;
+    public LocalAdNetwork(TimeProvider? clock = null)
+    {
+        _clock = clock ?? TimeProvider.System;
+        _loads = new SignalledWorker("ad loads", ArmLoads);
+    }
 
     private enum VideoState
     {
+        None,
         Loading,
         Ready,
     }
@@ -79,7 +88,7 @@ public sealed class LocalAdNetwork : IAdNetwork, IDisposable
     {
         ArgumentNullException.ThrowIfNull(placementId);
         lock (_gate)
-            return _videos.TryGetValue(placementId, out var state) && state == VideoState.Ready;
+            return _videos.TryGetValue(placementId, out var video) && video.state == VideoState.Ready;
     }
 
     /// <summary>A placement already loading or ready takes no second load.</summary>
@@ -87,36 +96,22 @@ public sealed class LocalAdNetwork : IAdNetwork, IDisposable
     {
         ArgumentNullException.ThrowIfNull(placementId);
         ArgumentNullException.ThrowIfNull(extras);
+        VideoPlacement? video;
         lock (_gate)
         {
-            if (!_videos.TryAdd(placementId, VideoState.Loading))
-                return;
-        }
-        FinishLoadLater(placementId);
-    }
-
-    // Apart from the check above, so that a load asked for again while one runs (at every score change) makes no
-    // closure.
-    private void FinishLoadLater(string placementId)
-    {
-        AfterLoadDelay(() =>
-        {
-            var fault = LoadFault();
-            lock (_gate)
+            if (!_videos.TryGetValue(placementId, out video))
             {
-                if (fault is null)
-                    _videos[placementId] = VideoState.Ready;
-                else
-                    _videos.Remove(placementId);
+                video = new VideoPlacement(this, placementId);
+                _videos.Add(placementId, video);
             }
-            ToVideoListener(listener =>
-            {
-                if (fault is { } code)
-                    listener.OnVideoLoadFailed(placementId, LoadError(code));
-                else
-                    listener.OnVideoLoaded(placementId);
-            });
-        });
+            else if (video.state != VideoState.None)
+                return;
+            video.state = VideoState.Loading;
+            video.askedAt = _clock.GetTimestamp();
+            _loading++;
+        }
+        _toArm.Enqueue(video);
+        _loads.Signal();
     }
 
     /// <summary>
@@ -126,57 +121,34 @@ public sealed class LocalAdNetwork : IAdNetwork, IDisposable
     public void ShowRewardedVideo(string placementId)
     {
         ArgumentNullException.ThrowIfNull(placementId);
-        AdInfo? info = null;
+        VideoPlacement? shown = null;
         lock (_gate)
         {
-            if (_videos.TryGetValue(placementId, out var state) && state == VideoState.Ready)
+            if (_videos.TryGetValue(placementId, out var video) && video.state == VideoState.Ready)
             {
-                _videos.Remove(placementId);
-                info = new AdInfo($"show-{++_shows}", NetworkName);
+                video.state = VideoState.None;
+                video.show = ++_shows;
+                shown = video;
             }
         }
-        if (info is null)
-        {
-            ToVideoListener(listener => listener.OnPlayFailed(placementId, new AdError(AdErrorCode.NotReady, "No video is ready.")));
-            return;
-        }
-        MainThread.Enqueue(() =>
-        {
-            RewardedVideoOverlay.Open(
-                _clock,
-                VideoLength,
-                clicked: () => ToVideoListener(listener => listener.OnClicked(placementId, info)),
-                closed: watched => ToVideoListener(listener =>
-                {
-                    if (watched)
-                    {
-                        listener.OnPlayEnded(placementId, info);
-                        listener.OnRewarded(placementId, info);
-                    }
-                    listener.OnClosed(placementId, watched, info);
-                }));
-            ToVideoListener(listener => listener.OnPlayStarted(placementId, info));
-        });
+        if (shown is null)
+            ToVideoListener(AdCallbacks.Kind.PlayFailed, placementId);
+        else
+            MainThread.Enqueue(shown.open);
     }
 
     public void LoadInterstitial(string placementId, IReadOnlyDictionary<string, object> extras)
     {
         ArgumentNullException.ThrowIfNull(placementId);
         ArgumentNullException.ThrowIfNull(extras);
-        AfterLoadDelay(() =>
+        var load = new InterstitialLoad(this, placementId);
+        // Under the gate, so that the load is listed with its timer before the timer can end it.
+        lock (_gate)
         {
-            var fault = LoadFault();
-            var listener = Volatile.Read(ref _interstitialListener);
-            if (listener is null)
-                return;
-            Deliver(() =>
-            {
-                if (fault is { } code)
-                    listener.OnLoadFailed(placementId, LoadError(code));
-                else
-                    listener.OnLoaded(placementId);
-            });
-        });
+            _loading++;
+            _interstitialLoads.Add(load);
+            load.timer = _clock.CreateTimer(static state => ((InterstitialLoad)state!).End(), load, LoadDelay, Timeout.InfiniteTimeSpan);
+        }
     }
 
     /// <summary>
@@ -185,30 +157,77 @@ public sealed class LocalAdNetwork : IAdNetwork, IDisposable
     /// </summary>
     public async Task WhenIdle()
     {
-        Task[] loads;
+        Task loads;
         lock (_gate)
-            loads = [.. _loads];
-        await Task.WhenAll(loads).ConfigureAwait(false);
+            loads = _loading == 0 ? Task.CompletedTask : (_loadsEnded ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)).Task;
+        await loads.ConfigureAwait(false);
         await _callbacks.WhenIdle().ConfigureAwait(false);
     }
 
     /// <summary>Delivers the callbacks already due; loads still waiting are dropped.</summary>
-    public void Dispose() => _callbacks.Dispose();
-
-    private void AfterLoadDelay(Action complete)
+    public void Dispose()
     {
-        var load = CompleteLaterAsync(complete);
+        _loads.Dispose();
         lock (_gate)
         {
-            _loads.RemoveAll(task => task.IsCompleted);
-            _loads.Add(load);
+            foreach (var video in _videos.Values)
+                video.timer.Dispose();
+            foreach (var load in _interstitialLoads)
+                load.timer?.Dispose();
+            _interstitialLoads.Clear();
+        }
+        _callbacks.Dispose();
+    }
+
+    // On the loads' own thread: a timer armed on the frame loop's thread made some 50 to 90 B whenever it met the
+    // timers' own thread in their queue. Each load ends its delay after it was asked for, however late it is armed.
+    private void ArmLoads()
+    {
+        while (_toArm.TryDequeue(out var video))
+        {
+            var left = LoadDelay - _clock.GetElapsedTime(video.askedAt);
+            video.timer.Change(left > TimeSpan.Zero ? left : TimeSpan.Zero, Timeout.InfiniteTimeSpan);
         }
     }
 
-    private async Task CompleteLaterAsync(Action complete)
+    private void EndVideoLoad(VideoPlacement video)
     {
-        await Task.Delay(LoadDelay, _clock).ConfigureAwait(false);
-        complete();
+        var fault = LoadFault();
+        lock (_gate)
+            video.state = fault is null ? VideoState.Ready : VideoState.None;
+        if (fault is { } code)
+            ToVideoListener(AdCallbacks.Kind.VideoLoadFailed, video.id, fault: code);
+        else
+            ToVideoListener(AdCallbacks.Kind.VideoLoaded, video.id);
+        LoadEnded();
+    }
+
+    private void EndInterstitialLoad(InterstitialLoad load)
+    {
+        lock (_gate)
+            _interstitialLoads.Remove(load);
+        load.timer?.Dispose();
+        var fault = LoadFault();
+        if (Volatile.Read(ref _interstitialListener) is { } listener)
+        {
+            if (fault is { } code)
+                _callbacks.ToInterstitialListener(listener, AdCallbacks.Kind.InterstitialLoadFailed, load.placementId, code);
+            else
+                _callbacks.ToInterstitialListener(listener, AdCallbacks.Kind.InterstitialLoaded, load.placementId);
+        }
+        LoadEnded();
+    }
+
+    // After the load's callback was asked for, so that a wait for idleness finds it.
+    private void LoadEnded()
+    {
+        TaskCompletionSource? ended = null;
+        lock (_gate)
+        {
+            if (--_loading == 0)
+                (ended, _loadsEnded) = (_loadsEnded, null);
+        }
+        ended?.SetResult();
     }
 
     private AdErrorCode? LoadFault()
@@ -221,46 +240,69 @@ public sealed class LocalAdNetwork : IAdNetwork, IDisposable
         return Settings.GetInt(LoadsFailSetting) != 0 ? AdErrorCode.NoFill : null;
     }
 
-    private static AdError LoadError(AdErrorCode code) => code switch
+    private void ToVideoListener(AdCallbacks.Kind kind, string placementId, int show = 0, bool watched = false, AdErrorCode fault = default)
     {
-        AdErrorCode.NotInitialized => new AdError(code, "The ad network is not initialised."),
-        AdErrorCode.InvalidCredentials => new AdError(code, "The application credentials are not valid."),
-        _ => new AdError(code, "No ad is available."),
-    };
-
-    private void ToVideoListener(Action<IRewardedVideoListener> callback)
-    {
-        var listener = Volatile.Read(ref _videoListener);
-        if (listener is not null)
-            Deliver(() => callback(listener));
-    }
-
-    private void Deliver(Action callback)
-    {
-        try
-        {
-            _callbacks.Post(() =>
-            {
-                try
-                {
-                    callback();
-                }
-#pragma warning disable CA1031 // a failing listener must not stop the callbacks after it; it is logged instead
-                catch (Exception exception)
-#pragma warning restore CA1031
-                {
-                    Log.Exception(exception, "Ads: a listener callback failed");
-                }
-                return Task.CompletedTask;
-            });
-        }
-        catch (ObjectDisposedException)
-        {
-            // A load that ends after the network was disposed has nobody left to tell.
-        }
+        if (Volatile.Read(ref _videoListener) is { } listener)
+            _callbacks.ToVideoListener(listener, kind, placementId, show, watched, fault);
     }
 
     // Checked by hand: the regular expression library costs the game's start more than the check is worth.
     private static bool IsLowerHex(string text, int length) =>
         text.Length == length && text.AsSpan().IndexOfAnyExcept(LowerHexDigits) < 0;
+
+    /// <summary>
+    /// A rewarded video's placement, kept from its first load on with its timer and the handlers of its shows, so
+    /// that a later load or show makes nothing: each made a task, a timer and closures over the placement and the
+    /// show's details, 1 to 1.4 KB a continue, most of it on the frame loop's thread.
+    /// </summary>
+    private sealed class VideoPlacement
+    {
+        private readonly LocalAdNetwork _network;
+        private readonly Action _clicked;
+        private readonly Action<bool> _closed;
+
+        public VideoPlacement(LocalAdNetwork network, string id)
+        {
+            _network = network;
+            this.id = id;
+            timer = network._clock.CreateTimer(static state => ((VideoPlacement)state!).EndLoad(), this, Timeout.InfiniteTimeSpan,
+                Timeout.InfiniteTimeSpan);
+            open = Open;
+            _clicked = () => _network.ToVideoListener(AdCallbacks.Kind.Clicked, id, show);
+            _closed = watched => _network.ToVideoListener(AdCallbacks.Kind.Closed, id, show, watched);
+        }
+
+        public string id { get; }
+
+        /// <summary>Ends a load once its delay has passed.</summary>
+        public ITimer timer { get; }
+
+        /// <summary>Opens the video of the show last started, on the frame loop's thread.</summary>
+        public Action open { get; }
+
+        // Under the network's gate.
+        public VideoState state { get; set; }
+
+        public long askedAt { get; set; }
+
+        public int show { get; set; }
+
+        private void EndLoad() => _network.EndVideoLoad(this);
+
+        private void Open()
+        {
+            RewardedVideoOverlay.Open(_network._clock, VideoLength, _clicked, _closed);
+            _network.ToVideoListener(AdCallbacks.Kind.PlayStarted, id, show);
+        }
+    }
+
+    private sealed class InterstitialLoad(LocalAdNetwork network, string placementId)
+    {
+        public string placementId { get; } = placementId;
+
+        // Set under the network's gate, before the timer can fire.
+        public ITimer? timer { get; set; }
+
+        public void End() => network.EndInterstitialLoad(this);
+    }
 }

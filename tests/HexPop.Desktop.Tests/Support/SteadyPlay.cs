@@ -8,18 +8,23 @@ namespace HexPop.Desktop.Tests;
 /// and bursts whenever it can until 90 s (the seed's busiest board stands by 75 s); and the second game, seeded
 /// too, from a while after its start to its first defeat, after the first game was lost, continued by video, lost
 /// again and uploaded. The second game records into the room the first grew and rises through levels the first
-/// never reached. The frame of the first game's first defeat, and the second game's start, from the press of Start
-/// through its first frames, are counted on their own; then the second game's upload, its press and the frames its
-/// replay is packed in, until its result goes into the outbox; and from that frame, which saves the outbox's file,
-/// through the backend's confirmation, which saves it again, to the start screen.
+/// never reached. The frame of the first game's first defeat, each game's continue, from its first defeat through
+/// the video until the next video has loaded in play, and the second game's start, from the press of Start through
+/// its first frames, are counted on their own; then the second game's upload, its press and the frames its replay
+/// is packed in, until its result goes into the outbox; and from that frame, which saves the outbox's file, through
+/// the backend's confirmation, which saves it again, to the start screen.
 /// </summary>
 internal sealed record SteadyPlay(
     FrameAllocations first,
     bool scoreChanged,
     FrameAllocations firstDefeat,
+    FrameAllocations firstContinue,
+    bool firstPlayedOn,
     FrameAllocations secondStart,
     FrameAllocations second,
     int secondLevelsRisen,
+    FrameAllocations secondContinue,
+    bool secondPlayedOn,
     FrameAllocations upload,
     int uploadFrames,
     FrameAllocations keptToStart,
@@ -55,12 +60,15 @@ internal sealed record SteadyPlay(
         // The way back to the start screen waits on other threads (the video's loads, the upload's answer), so the
         // second game is started here, and played by a player of its own, to be the same game in every run.
         var firstDefeat = new FrameAllocations();
+        var firstContinue = (frames: new FrameAllocations(), playedOn: false);
         while (StartButton() is not { interactable: true } && Scene.frameCount < LastFrame)
         {
             var wasLost = IsLost();
             var inFrame = Frame(player, Scene.frameCount);
-            if (!wasLost && IsLost() && firstDefeat.frames == 0)
-                firstDefeat.Count(Scene.frameCount, inFrame);
+            if (wasLost || !IsLost() || firstDefeat.frames != 0)
+                continue;
+            firstDefeat.Count(Scene.frameCount, inFrame);
+            firstContinue = ContinueByVideo(player, 0, inFrame);
         }
         NewGame.HandIn(SecondSeed, string.Empty);
         var starting = new FrameAllocations();
@@ -78,15 +86,22 @@ internal sealed record SteadyPlay(
         }
         var second = new FrameAllocations();
         var levelAfterWarmUp = Level();
+        var defeated = 0L;
         while (Scene.frameCount < LastFrame)
         {
             var inFrame = Frame(secondPlayer, Scene.frameCount - secondStart);
             // The defeat's own frame shows its screen; the frames before it are play.
             if (IsLost())
+            {
+                defeated = inFrame;
                 break;
+            }
             second.Count(Scene.frameCount, inFrame);
         }
         var levelsRisen = Level() - levelAfterWarmUp;
+
+        // The defeat is continued by the video, as the first game's was.
+        var continued = ContinueByVideo(secondPlayer, secondStart, defeated);
 
         // The second game goes on through its continue to its upload, where the first game's upload made what is
         // made once; from its press on, until the frame its result goes into the outbox, the frames are counted.
@@ -113,8 +128,26 @@ internal sealed record SteadyPlay(
         while (StartButton() is not { interactable: true } && Scene.frameCount < LastFrame)
             keptToStart.Count(Scene.frameCount, Frame(secondPlayer, Scene.frameCount - secondStart));
         var startShownAgain = StartButton() is { interactable: true };
-        return new SteadyPlay(
-            first, scoreChanged, firstDefeat, starting, second, levelsRisen, upload, uploadFrames, keptToStart, startShownAgain, logged());
+        return new SteadyPlay(first, scoreChanged, firstDefeat, firstContinue.frames, firstContinue.playedOn, starting, second, levelsRisen, continued.frames,
+            continued.playedOn, upload, uploadFrames, keptToStart, startShownAgain, logged());
+    }
+
+    // From the defeat's frame, which allocated the bytes given, through the video and the play after it until the
+    // next video has loaded; whether the game played on.
+    private static (FrameAllocations frames, bool playedOn) ContinueByVideo(ScriptedPlay player, long gameStart, long defeated)
+    {
+        var frames = new FrameAllocations();
+        frames.Count(Scene.frameCount, defeated);
+        var playsOn = false;
+        while (Scene.frameCount < LastFrame)
+        {
+            var inFrame = Frame(player, Scene.frameCount - gameStart);
+            playsOn |= !IsLost();
+            if (playsOn && (IsLost() || VideoReady()))
+                break;
+            frames.Count(Scene.frameCount, inFrame);
+        }
+        return (frames, playsOn);
     }
 
     private static long Frame(ScriptedPlay player, long frame)
@@ -132,6 +165,8 @@ internal sealed record SteadyPlay(
 
     // The way back is dimmed from the press of upload until the answer.
     private static bool IsUploading() => SceneObject.Find("FanHui")?.GetComponent<Button>() is { dimmed: true };
+
+    private static bool VideoReady() => AdsManager.Instance.rewardedVideoAd.isReady(AdsManager.ContinuePlacementId);
 
     private static float Score() => Contexts.sharedInstance.player.playerPlayerEntity!.fengshuCurrent.Value;
 

@@ -71,16 +71,30 @@ public sealed class AudioTests : PresentationTest
     {
         _audio.PlayAudioEffect(AudioManager.PopSound);
         _audio.PlayAudioEffect(AudioManager.PopSound);
-        var overlapping = effectChannels;
-        var bothPlaying = overlapping.All(channel => channel.isPlaying);
+        var overlapping = effectChannels.Where(channel => channel.isPlaying).ToArray();
         Scene.Tick(1f);
 
         _audio.PlayAudioEffect(AudioManager.PopSound);
 
-        Assert.Equal((2, true), (overlapping.Length, bothPlaying));
-        Assert.Equal(overlapping, effectChannels);
+        Assert.Equal(2, overlapping.Length);
         Assert.Equal((2, true, false), (overlapping[0].playCount, overlapping[0].isPlaying, overlapping[0].loop));
         Assert.False(overlapping[1].isPlaying);
+    }
+
+    [Fact]
+    public void A_burst_of_every_bubble_on_the_board_with_a_level_rise_over_it_plays_on_the_channels_made_at_the_start()
+    {
+        var made = effectChannels;
+
+        for (var i = 0; i < Res.boardCells; i++)
+        {
+            _audio.PlayAudioEffect(AudioManager.PopSound);
+        }
+
+        _audio.PlayAudioEffect(AudioManager.LevelUpSound);
+
+        Assert.Equal(made, effectChannels);
+        Assert.Equal(Res.boardCells + 1, made.Count(channel => channel.isPlaying));
     }
 
     [Fact]
@@ -107,7 +121,7 @@ public sealed class AudioTests : PresentationTest
         _audio.PlayBackground(name!, true);
 
         Assert.Empty(log.messages);
-        Assert.Empty(effectChannels);
+        Assert.All(effectChannels, channel => Assert.Equal(0, channel.playCount));
         Assert.Equal(0, background.playCount);
     }
 

@@ -60,7 +60,7 @@ public sealed class SettingsTests : ScreenTest
         Assert.Equal((false, 100, true, 80), (SoundSettings.musicOn, SoundSettings.musicVolume, SoundSettings.effectsOn, SoundSettings.effectsVolume));
         Assert.True(Display.fullScreen);
         Assert.Equal((1f, 0f), (music.volume, music.playedVolume));
-        Assert.Equal(0.8f, effectChannels.Single().playedVolume, 3);
+        Assert.Equal(0.8f, effectChannels.Single(channel => channel.isPlaying).playedVolume, 3);
     }
 
     [Fact]

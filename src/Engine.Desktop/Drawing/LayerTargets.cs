@@ -1,15 +1,11 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Engine.Desktop;
 
 /// <summary>
-/// The pictures of the kept layers, each as large as the whole canvas on the screen, which is the most a layer can
-/// cover: made for every layer in the first frame and again only when the window grows. A layer draws into the top
-/// left part of its picture that it covers, and only that part is cleared and shown, so a small panel costs no more
-/// than a small picture would; pictures made at the size of their layer's part were made again whenever a layer
-/// outgrew its own, some 650 B each time.
+/// The pictures of the kept layers, each as large as the part of the screen its layer covers (so a small panel
+/// holds a small picture), made again only when a layer outgrows its picture.
 /// </summary>
 internal sealed class LayerTargets(GraphicsDevice device, int layers) : IDisposable
 {
@@ -25,42 +21,19 @@ internal sealed class LayerTargets(GraphicsDevice device, int layers) : IDisposa
 
     public RenderTarget2D? TargetOf(int layer) => _targets[layer];
 
-    /// <summary>
-    /// Makes every layer's picture at least as large as <paramref name="area"/>, the canvas on the screen. A picture
-    /// made is drawn into once, clear, at once, since the framework makes its own records of a picture the first time
-    /// it is drawn into (some 150 B); the screen is drawn into afterwards.
-    /// </summary>
-    public void Fit(Rectangle area)
-    {
-        var made = false;
-        for (var layer = 0; layer < _targets.Length; layer++)
-        {
-            var target = _targets[layer];
-            if (target is not null && target.Width >= area.Width && target.Height >= area.Height)
-                continue;
-            // A picture has a pixel at least, as a minimised window's canvas may not.
-            var width = Math.Max(Math.Max(area.Width, 1), target?.Width ?? 0);
-            var height = Math.Max(Math.Max(area.Height, 1), target?.Height ?? 0);
-            target?.Dispose();
-            target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            _targets[layer] = target;
-            device.SetRenderTarget(target);
-            device.Clear(XnaColor.Transparent);
-            made = true;
-        }
-        if (made)
-            device.SetRenderTarget(null);
-    }
-
-    /// <summary>
-    /// Draws into layer <paramref name="layer"/>'s picture from now on, over <paramref name="bounds"/> (inside the
-    /// area last fitted), with its old content left as it was and the view on the part the bounds cover.
-    /// </summary>
-    public void DrawInto(int layer, Rectangle bounds)
+    /// <summary>A picture for layer <paramref name="layer"/> to be drawn over <paramref name="bounds"/>, its old content left as it was.</summary>
+    public RenderTarget2D Prepare(int layer, Rectangle bounds)
     {
         _bounds[layer] = bounds;
-        device.SetRenderTarget(_targets[layer]);
-        device.Viewport = new Viewport(0, 0, bounds.Width, bounds.Height);
+        var target = _targets[layer];
+        if (target is not null && target.Width >= bounds.Width && target.Height >= bounds.Height)
+            return target;
+        var width = Math.Max(bounds.Width, target?.Width ?? 0);
+        var height = Math.Max(bounds.Height, target?.Height ?? 0);
+        target?.Dispose();
+        target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _targets[layer] = target;
+        return target;
     }
 
     public void Dispose()

@@ -141,7 +141,6 @@ internal sealed class SceneDrawer : IDisposable
     // Layers to be redrawn are drawn before anything goes onto the screen this frame.
     private void DrawLayers(Rectangle area, XnaColor background)
     {
-        _targets.Fit(area);
         var drewAny = false;
         var runs = _plan.runs;
         for (var i = 0; i < runs.Count; i++)
@@ -163,7 +162,7 @@ internal sealed class SceneDrawer : IDisposable
             {
                 LayerBands.Split(_pieces, bounds, parts);
             }
-            _targets.DrawInto(run.layer, bounds);
+            _device.SetRenderTarget(_targets.Prepare(run.layer, bounds));
             _device.Clear(run.isGround ? background : XnaColor.Transparent);
             if (run.isGround)
                 _groundTarget = _copy?.CurrentTarget() ?? 0;

@@ -185,8 +185,13 @@ public sealed class LocalAdNetwork : IAdNetwork, IDisposable
     {
         while (_toArm.TryDequeue(out var video))
         {
+            // A load whose time passed before it was armed ends now: a timer armed for no time waits, on some
+            // clocks, for their next tick, and one that never comes left the load waiting for ever.
             var left = LoadDelay - _clock.GetElapsedTime(video.askedAt);
-            video.timer.Change(left > TimeSpan.Zero ? left : TimeSpan.Zero, Timeout.InfiniteTimeSpan);
+            if (left > TimeSpan.Zero)
+                video.timer.Change(left, Timeout.InfiniteTimeSpan);
+            else
+                EndVideoLoad(video);
         }
     }
 
